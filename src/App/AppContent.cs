@@ -1,0 +1,30 @@
+using System.Numerics;
+using Cubekit.Engine;
+using Cubekit.Engine.Scenes;
+
+namespace Cubekit.App;
+
+/// <summary>Where the app's content lives and how a world is made from it.</summary>
+public static class AppContent
+{
+    /// <summary>The portrait, phone-shaped canvas every scene is laid out on.</summary>
+    public static readonly Vector2 Canvas = new(1080, 1920);
+
+    public const string Title = "Cube Companion";
+
+    public const int StartScene = 90;
+
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static ComponentCatalog Components { get; } = new(typeof(AppContent).Assembly);
+
+    /// <summary>Reads the build list and checks every scene, so a broken scene stops the app at start-up.</summary>
+    public static SceneCatalog OpenScenes(string contentFolder, string assetFolder)
+    {
+        var catalog = new SceneCatalog(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder));
+        catalog.ValidateAll();
+        return catalog;
+    }
+
+    public static World CreateWorld(EngineLog log, SceneCatalog scenes) => new(log, Canvas, scenes);
+}

@@ -1,0 +1,21 @@
+namespace Cubekit.App.Platform;
+
+/// <summary>The application services of the host: platform, language, identity, folders, the URL opener.</summary>
+public interface IAppEnvironment
+{
+    PlatformKind Kind { get; }
+
+    /// <summary>The system language as a tag such as "ru" or "pt-BR"; read afresh on every call.</summary>
+    string SystemLanguage { get; }
+
+    string PackageId { get; }
+
+    /// <summary>The read-only folder that travels with the app.</summary>
+    string AssetFolder { get; }
+
+    /// <summary>The app's own persistent, writable folder.</summary>
+    string DataFolder { get; }
+
+    /// <summary>Hands a URL to the system; the outcome is not reported back.</summary>
+    void OpenUrl(string url);
+}

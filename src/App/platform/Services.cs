@@ -1,0 +1,31 @@
+using Cubekit.Engine;
+
+namespace Cubekit.App.Platform;
+
+/// <summary>
+/// The host services the components reach. They are process-wide, like the components' own static state:
+/// tasks made by plain objects (the controller's saver objects) have no scene object to ask.
+/// The player installs them once at start-up; tests install fakes per test.
+/// </summary>
+public static class Services
+{
+    private static EngineLog? _log;
+    private static IAppEnvironment? _app;
+
+    public static EngineLog Log
+    {
+        get => _log ?? throw NotInstalled(nameof(Log));
+        set => _log = value;
+    }
+
+    public static IAppEnvironment App
+    {
+        get => _app ?? throw NotInstalled(nameof(App));
+        set => _app = value;
+    }
+
+    /// <summary>The UI language, reduced from the system language at the moment of the call.</summary>
+    public static UiLanguage Language => UiLanguages.Reduce(App.SystemLanguage);
+
+    private static InvalidOperationException NotInstalled(string what) => new($"the {what} service is not installed");
+}

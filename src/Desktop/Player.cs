@@ -1,0 +1,168 @@
+using System.Numerics;
+using Cubekit.App;
+using Cubekit.Bench;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Engine;
+using Raylib_cs;
+
+namespace Cubekit.Desktop;
+
+/// <summary>The window and its loop: input, one engine frame, drawing, then captures the options asked for.</summary>
+public sealed class Player
+{
+    private static readonly Color Bars = new(8, 6, 14, 255);
+    private readonly World _world;
+    private readonly PlayerOptions _options;
+    private readonly PlayerScript? _script;
+    private readonly List<IOverlay> _overlays;
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _renderer;
+    private readonly string _baseFolder = Environment.CurrentDirectory;
+    private bool _pointerWasHeld;
+
+    public Player(World world, PlayerOptions options, PlayerScript? script, TextureCache textures, IEnumerable<IOverlay> overlays)
+    {
+        _world = world;
+        _options = options;
+        _script = script;
+        _textures = textures;
+        _renderer = new SceneRenderer(textures);
+        _overlays = overlays.ToList();
+    }
+
+    public static void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, AppContent.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var monitor = Raylib.GetCurrentMonitor();
+        var height = Raylib.GetMonitorHeight(monitor);
+        if (height > 0 && height < 1040)
+        {
+            var h = (int)(height * 0.9);
+            Raylib.SetWindowSize(h * 9 / 16, h);
+        }
+
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+        Raylib.SetWindowMinSize(270, 480);
+    }
+
+    /// <summary>Runs until the window closes or a capture option ends the run; returns the exit code.</summary>
+    public int Run()
+    {
+        var bench = _options.Bench is null ? null : new BenchProbe(_options.Bench, _options.BenchFrames);
+        var afterDraw = new List<string[]>();
+        while (!Raylib.WindowShouldClose())
+        {
+            var box = Letterbox.Fit(_world.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f) * _options.Speed;
+            var input = ReadInput(box);
+            if (_script is not null)
+            {
+                input = _script.Next(_world, input, afterDraw);
+            }
+
+            var pressed = input.PointerHeld && !_pointerWasHeld;
+            var released = !input.PointerHeld && _pointerWasHeld;
+            _pointerWasHeld = input.PointerHeld;
+            foreach (var overlay in _overlays)
+            {
+                overlay.Update(dt, input.Pointer, pressed, released);
+            }
+
+            if (_overlays.Any(o => o.BlocksInput))
+            {
+                input = input with { PointerHeld = false };
+            }
+
+            _world.Step(dt, input);
+            var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
+            Draw(box, () =>
+            {
+                foreach (var action in afterDraw)
+                {
+                    switch (action[0])
+                    {
+                        case "screenshot": Capture(action[1]); break;
+                        case "dump": WriteDump(action[1]); break;
+                    }
+                }
+
+                if (finalShot)
+                {
+                    Capture(_options.Screenshot!);
+                    if (_options.Dump is not null)
+                    {
+                        WriteDump(_options.Dump);
+                    }
+                }
+            });
+            _textures.Sweep();
+            var quit = afterDraw.Any(a => a[0] == "quit");
+            afterDraw.Clear();
+            if (finalShot || quit || bench?.FrameDone() == true)
+            {
+                return 0;
+            }
+        }
+
+        return 0;
+    }
+
+    private static FrameInput ReadInput(Letterbox box)
+    {
+        var mouse = box.ToCanvas(Raylib.GetMousePosition());
+        return new FrameInput(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+    }
+
+    /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>
+    private void Draw(Letterbox box, Action captures)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var rasterScale = Math.Max(1f, dpi.X);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        var (cx, cy, cw, ch) = box.ToScreen(0, 0, box.Canvas.X, box.Canvas.Y);
+        Raylib.DrawRectangleRec(new Rectangle(cx, cy, cw, ch), Color.Black);
+        _renderer.Draw(_world, box, rasterScale);
+        foreach (var overlay in _overlays)
+        {
+            overlay.Draw(box, rasterScale);
+        }
+
+        // Bars go on last so nothing that overflows the canvas shows beside it.
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, cx, sh), Bars);
+        Raylib.DrawRectangleRec(new Rectangle(cx + cw, 0, sw - cx - cw, sh), Bars);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, sw, cy), Bars);
+        Raylib.DrawRectangleRec(new Rectangle(0, cy + ch, sw, sh - cy - ch), Bars);
+        // Reading the screen does not flush raylib's batch; flush it so the capture holds everything drawn.
+        Rlgl.DrawRenderBatchActive();
+        captures();
+        Raylib.EndDrawing();
+    }
+
+    private void WriteDump(string path) => File.WriteAllText(Path.GetFullPath(path, _baseFolder), WidgetDump.ToJson(_world));
+
+    /// <summary>Writes the frame being drawn as PNG at exactly the path given.</summary>
+    private void Capture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path, _baseFolder);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                _world.Log.Error($"Could not write the screenshot '{full}'");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

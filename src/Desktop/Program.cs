@@ -1,0 +1,75 @@
+using Cubekit.App;
+using Cubekit.App.Platform;
+using Cubekit.Desktop;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Desktop.Services;
+using Cubekit.Engine;
+using Cubekit.Engine.Scenes;
+
+var (options, exitCode) = PlayerOptions.Parse(args);
+if (options is null)
+{
+    return exitCode;
+}
+
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("No display: set DISPLAY (for example run under xvfb-run) to open the window.");
+    return 3;
+}
+
+var dataFolder = Path.GetFullPath(options.DataDir ?? DesktopEnvironment.DefaultDataFolder());
+var contentFolder = AppContent.DefaultContentFolder;
+var assetFolder = DesktopEnvironment.DefaultAssetFolder();
+Directory.CreateDirectory(dataFolder);
+
+using var stderr = new TextLogSink(Console.Error);
+using var logFile = TextLogSink.ToFile(Path.Combine(dataFolder, "logs", "player.log"));
+var log = new EngineLog(TimeProvider.System, stderr, logFile);
+
+SceneCatalog scenes;
+PlayerScript? script = null;
+try
+{
+    scenes = AppContent.OpenScenes(contentFolder, assetFolder);
+    if (options.Script is not null)
+    {
+        script = PlayerScript.Parse(File.ReadAllText(options.Script), options.Script);
+    }
+}
+catch (Exception ex) when (ex is SceneLoadException or FormatException or IOException)
+{
+    log.Error(ex.Message);
+    log.Flush();
+    return 4;
+}
+
+var opener = new SystemOpener(log);
+Services.Log = log;
+Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener);
+
+var world = AppContent.CreateWorld(log, scenes);
+var start = options.Scene ?? AppContent.StartScene;
+if (!scenes.Contains(start))
+{
+    log.Error($"Scene {start} is not in the build list");
+    log.Flush();
+    return 4;
+}
+
+// Raylib's own F12 screenshots land in the working directory; keep them inside the app data folder.
+var captures = Path.Combine(dataFolder, "captures");
+Directory.CreateDirectory(captures);
+
+Player.OpenWindow();
+using var textures = new TextureCache(assetFolder);
+world.LoadSceneNow(start);
+var player = new Player(world, options, script, textures, []);
+Directory.SetCurrentDirectory(captures);
+var code = player.Run();
+log.Info("Player closed");
+log.Flush();
+textures.Dispose();
+Raylib_cs.Raylib.CloseWindow();
+return code;

@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cubekit.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls it in this order:
+/// <list type="number">
+/// <item><see cref="OnActivated"/> each time its object becomes live (shown with all its parents), at once;</item>
+/// <item><see cref="OnFirstRun"/> once, at the start of the first frame after the object first became live,
+/// before any <see cref="OnFrame"/>;</item>
+/// <item><see cref="OnFrame"/> once per frame while live, after input and before tasks resume;</item>
+/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object.</item>
+/// </list>
+/// Public fields of slot types (objects and widgets) that nothing wires hold placeholders: touching one
+/// raises a <see cref="SlotException"/>, which the engine logs as a configuration error naming the field.
+/// </summary>
+public abstract class Component
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> SlotFields = new();
+    private readonly List<TaskHandle> _tasks = [];
+
+    protected Component()
+    {
+        foreach (var field in SlotFieldsOf(GetType()))
+        {
+            if (field.GetValue(this) is null)
+            {
+                field.SetValue(this, Placeholder(field.FieldType, field.Name));
+            }
+        }
+    }
+
+    /// <summary>The object this component is attached to, or null for a plain object made by code.</summary>
+    public SceneObject? Object { get; private set; }
+
+    public World? World => Object?.World;
+
+    public bool IsDestroyed { get; private set; }
+
+    internal bool FirstRunQueued { get; set; }
+
+    internal bool FirstRunDone { get; set; }
+
+    /// <summary>Public instance fields whose type is an object or widget, in declaration order.</summary>
+    public static FieldInfo[] SlotFieldsOf(Type type) => SlotFields.GetOrAdd(type, t => t
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => IsSlotType(f.FieldType))
+        .OrderBy(f => f.MetadataToken)
+        .ToArray());
+
+    public static bool IsSlotType(Type type) => typeof(ISlot).IsAssignableFrom(type) && !type.IsInterface && !type.IsAbstract;
+
+    /// <summary>
+    /// Starts a task on this component: its first step runs before this call returns. It stops when this
+    /// component's object is destroyed.
+    /// </summary>
+    public TaskHandle StartTask(IEnumerator<Wait> routine)
+    {
+        var world = World ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"{GetType().Name} has been destroyed");
+        }
+
+        var handle = new TaskHandle(this, routine);
+        _tasks.Add(handle);
+        world.Tasks.Start(handle);
+        return handle;
+    }
+
+    public virtual void OnFirstRun()
+    {
+    }
+
+    public virtual void OnActivated()
+    {
+    }
+
+    public virtual void OnFrame()
+    {
+    }
+
+    public virtual void OnDragBegin(DragEvent drag)
+    {
+    }
+
+    public virtual void OnDrag(DragEvent drag)
+    {
+    }
+
+    internal void Attach(SceneObject owner)
+    {
+        if (Object is not null)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already attached");
+        }
+
+        Object = owner;
+    }
+
+    internal void Forget(TaskHandle handle) => _tasks.Remove(handle);
+
+    internal void OnObjectDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var task in _tasks.ToArray())
+        {
+            task.Stop();
+        }
+    }
+
+    private static ISlot Placeholder(Type type, string field) =>
+        type == typeof(SceneObject) ? new SceneObject(field, field)
+        : type == typeof(TextLabel) ? new TextLabel(field)
+        : type == typeof(ImageWidget) ? new ImageWidget(field)
+        : type == typeof(RawImageWidget) ? new RawImageWidget(field)
+        : type == typeof(ButtonWidget) ? new ButtonWidget(field)
+        : throw new NotSupportedException($"no placeholder for slot type {type.Name}");
+}

@@ -1,0 +1,7 @@
+namespace Cubekit.Engine;
+
+/// <summary>Work that finishes in the background; a task can wait for it. Read only on the main thread.</summary>
+public interface ICompletion
+{
+    bool IsDone { get; }
+}

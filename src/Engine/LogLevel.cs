@@ -1,0 +1,7 @@
+namespace Cubekit.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

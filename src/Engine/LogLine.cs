@@ -1,0 +1,3 @@
+namespace Cubekit.Engine;
+
+public readonly record struct LogLine(DateTimeOffset At, LogLevel Level, string Message);

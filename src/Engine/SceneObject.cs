@@ -1,0 +1,284 @@
+using System.Collections.ObjectModel;
+
+namespace Cubekit.Engine;
+
+/// <summary>
+/// A node of the scene tree. It is live when it and all its parents are shown; showing or hiding
+/// an object shows or hides its whole subtree. Widgets and components hang off it.
+/// </summary>
+public class SceneObject : ISlot
+{
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private readonly string? _unwiredField;
+    private bool _shown = true;
+
+    public SceneObject(string name)
+    {
+        Name = name;
+    }
+
+    /// <summary>A placeholder for a required slot that was left unwired.</summary>
+    internal SceneObject(string name, string unwiredField)
+        : this(name)
+    {
+        _unwiredField = unwiredField;
+    }
+
+    public string Name { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public World? World { get; private set; }
+
+    public RectLayout Rect { get; } = new();
+
+    public ReadOnlyCollection<SceneObject> Children => _children.AsReadOnly();
+
+    public ReadOnlyCollection<Component> Components => _components.AsReadOnly();
+
+    public TextLabel? Label { get; private set; }
+
+    public ImageWidget? Image { get; private set; }
+
+    public RawImageWidget? RawImage { get; private set; }
+
+    public ButtonWidget? Button { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool IsPresent => _unwiredField is null && !IsDestroyed;
+
+    /// <summary>Shown by itself, whatever its parents are.</summary>
+    public bool Shown
+    {
+        get
+        {
+            EnsureUsable();
+            return _shown;
+        }
+    }
+
+    /// <summary>Shown, and every parent shown, and inside a world.</summary>
+    public bool IsLive
+    {
+        get
+        {
+            if (!IsPresent || World is null)
+            {
+                return false;
+            }
+
+            for (var o = this; o is not null; o = o.Parent)
+            {
+                if (!o._shown)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Slash-separated names from the scene root, for logs, scripts and dumps.</summary>
+    public string Path
+    {
+        get
+        {
+            if (_unwiredField is not null)
+            {
+                return $"<unwired {_unwiredField}>";
+            }
+
+            var parts = new Stack<string>();
+            for (var o = this; o is not null && o.Parent is not null; o = o.Parent)
+            {
+                parts.Push(o.Name);
+            }
+
+            return string.Join('/', parts);
+        }
+    }
+
+    public void Show() => SetShown(true);
+
+    public void Hide() => SetShown(false);
+
+    public void SetShown(bool shown)
+    {
+        EnsureUsable();
+        if (_shown == shown)
+        {
+            return;
+        }
+
+        var wasLive = IsLive;
+        _shown = shown;
+        if (!wasLive && IsLive)
+        {
+            World!.OnBecameLive(this);
+        }
+    }
+
+    public SceneObject AddChild(SceneObject child)
+    {
+        EnsureUsable();
+        if (child.Parent is not null || child.World is not null)
+        {
+            throw new InvalidOperationException($"'{child.Name}' already has a parent");
+        }
+
+        _children.Add(child);
+        child.Parent = this;
+        if (World is not null)
+        {
+            child.Attach(World);
+            if (child.IsLive)
+            {
+                World.OnBecameLive(child);
+            }
+        }
+
+        return child;
+    }
+
+    public SceneObject? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            node = node._children.Find(c => c.Name == part);
+            if (node is null)
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
+    public T AddWidget<T>(T widget)
+        where T : Widget
+    {
+        EnsureUsable();
+        switch (widget)
+        {
+            case TextLabel label: Label = label; break;
+            case ImageWidget image: Image = image; break;
+            case RawImageWidget raw: RawImage = raw; break;
+            case ButtonWidget button: Button = button; break;
+            default: throw new ArgumentException($"unknown widget kind {widget.GetType().Name}", nameof(widget));
+        }
+
+        widget.Attach(this);
+        return widget;
+    }
+
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        EnsureUsable();
+        _components.Add(component);
+        component.Attach(this);
+        if (World is not null)
+        {
+            World.Register(component);
+            if (IsLive)
+            {
+                World.Activate(component);
+            }
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : Component => _components.OfType<T>().FirstOrDefault();
+
+    /// <summary>Destroys this object and its subtree; tasks running on their components stop.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || _unwiredField is not null)
+        {
+            return;
+        }
+
+        foreach (var child in _children.ToArray())
+        {
+            child.Destroy();
+        }
+
+        foreach (var component in _components)
+        {
+            component.OnObjectDestroyed();
+        }
+
+        IsDestroyed = true;
+        Parent?._children.Remove(this);
+        World?.Forget(_components);
+    }
+
+    /// <summary>Every object of the subtree in drawing order: a parent before its children.</summary>
+    public IEnumerable<SceneObject> DescendantsAndSelf()
+    {
+        yield return this;
+        foreach (var child in _children)
+        {
+            foreach (var d in child.DescendantsAndSelf())
+            {
+                yield return d;
+            }
+        }
+    }
+
+    /// <summary>The rect in canvas units, resolved through every parent.</summary>
+    public ScreenRect WorldRect()
+    {
+        if (Parent is null)
+        {
+            return World is null
+                ? new ScreenRect(0, 0, Rect.Size.X, Rect.Size.Y)
+                : new ScreenRect(0, 0, World.CanvasSize.X, World.CanvasSize.Y);
+        }
+
+        return Rect.Resolve(Parent.WorldRect());
+    }
+
+    internal void Attach(World world)
+    {
+        World = world;
+        foreach (var component in _components)
+        {
+            world.Register(component);
+        }
+
+        foreach (var child in _children)
+        {
+            child.Attach(world);
+        }
+    }
+
+    internal void MakeRoot(World world) => World = world;
+
+    internal void Detach(SceneObject child)
+    {
+        if (_children.Remove(child))
+        {
+            child.Parent = null;
+        }
+    }
+
+    internal void EnsureUsable()
+    {
+        if (_unwiredField is not null)
+        {
+            throw new SlotException(this, _unwiredField, destroyed: false);
+        }
+
+        if (IsDestroyed)
+        {
+            throw new SlotException(this, null, destroyed: true);
+        }
+    }
+}

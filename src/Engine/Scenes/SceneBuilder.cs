@@ -1,0 +1,307 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Cubekit.Engine.Scenes;
+
+/// <summary>
+/// Turns a scene file into a detached object tree. Every problem (unknown component type, field or object
+/// path, a value of the wrong type, a missing sprite) is collected with its object path and reported together.
+/// </summary>
+public sealed class SceneBuilder
+{
+    private readonly ComponentCatalog _catalog;
+    private readonly string _assetFolder;
+
+    public SceneBuilder(ComponentCatalog catalog, string assetFolder)
+    {
+        _catalog = catalog;
+        _assetFolder = assetFolder;
+    }
+
+    public SceneObject Build(SceneFile file, string fileName)
+    {
+        var problems = new List<string>();
+        var root = new SceneObject("SceneRoot");
+        var wiring = new List<Action>();
+        foreach (var spec in file.Objects)
+        {
+            root.AddChild(CreateObject(spec, "", problems, wiring, root));
+        }
+
+        foreach (var wire in wiring)
+        {
+            wire();
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new SceneLoadException(fileName, problems);
+        }
+
+        return root;
+    }
+
+    private SceneObject CreateObject(ObjectSpec spec, string parentPath, List<string> problems, List<Action> wiring, SceneObject root)
+    {
+        var path = parentPath.Length == 0 ? spec.Name : $"{parentPath}/{spec.Name}";
+        void Problem(string reason) => problems.Add($"{path}: {reason}");
+
+        if (string.IsNullOrWhiteSpace(spec.Name) || spec.Name.Contains('/'))
+        {
+            Problem("an object needs a name without '/'");
+        }
+
+        var obj = new SceneObject(spec.Name);
+        ApplyRect(obj.Rect, spec.Rect, Problem);
+        if (!spec.Shown)
+        {
+            obj.Hide();
+        }
+
+        if (spec.Label is { } l)
+        {
+            var label = obj.AddWidget(new TextLabel { Text = l.Text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold });
+            label.Colour = ParseColour(l.Color, Colour.White, Problem);
+            label.Align = Enum.TryParse<TextAlign>(l.Align, ignoreCase: true, out var a) ? a : Fail(TextAlign.Centre, $"unknown alignment '{l.Align}'");
+        }
+
+        if (spec.Image is { } i)
+        {
+            CheckAsset(i.Sprite, "sprite", Problem);
+            obj.AddWidget(new ImageWidget
+            {
+                Colour = ParseColour(i.Color, Colour.White, Problem),
+                Sprite = i.Sprite,
+                FillAmount = i.Fill,
+                FillHorizontal = i.FillHorizontal,
+                CornerRadius = i.Radius,
+                RaycastTarget = i.Raycast,
+            });
+        }
+
+        if (spec.RawImage is { } r)
+        {
+            CheckAsset(r.Texture, "texture", Problem);
+            obj.AddWidget(new RawImageWidget
+            {
+                Colour = ParseColour(r.Color, Colour.White, Problem),
+                Texture = r.Texture,
+                Pixelated = r.Pixelated,
+                RaycastTarget = r.Raycast,
+            });
+        }
+
+        if (spec.Button is { } b)
+        {
+            var button = obj.AddWidget(new ButtonWidget());
+            wiring.Add(() => BindButton(button, b, root, obj, Problem));
+        }
+
+        foreach (var cs in spec.Components)
+        {
+            var type = _catalog.Find(cs.Type);
+            if (type is null)
+            {
+                Problem($"unknown component type '{cs.Type}'");
+                continue;
+            }
+
+            var component = (Component)Activator.CreateInstance(type)!;
+            obj.AddComponent(component);
+            wiring.Add(() => WireFields(component, cs, root, Problem));
+        }
+
+        foreach (var child in spec.Children)
+        {
+            obj.AddChild(CreateObject(child, path, problems, wiring, root));
+        }
+
+        return obj;
+
+        T Fail<T>(T fallback, string reason)
+        {
+            Problem(reason);
+            return fallback;
+        }
+    }
+
+    private void CheckAsset(string? relative, string what, Action<string> problem)
+    {
+        if (relative is not null && !File.Exists(Path.Combine(_assetFolder, relative)))
+        {
+            problem($"{what} '{relative}' is not in the asset folder");
+        }
+    }
+
+    private static void ApplyRect(RectLayout rect, RectSpec? spec, Action<string> problem)
+    {
+        if (spec is null)
+        {
+            return;
+        }
+
+        if (spec.Fill)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.Size = Vector2.Zero;
+        }
+
+        rect.AnchorMin = Vec2(spec.AnchorMin, "anchorMin") ?? rect.AnchorMin;
+        rect.AnchorMax = Vec2(spec.AnchorMax, "anchorMax") ?? rect.AnchorMax;
+        rect.Pivot = Vec2(spec.Pivot, "pivot") ?? rect.Pivot;
+        rect.Size = Vec2(spec.Size, "size") ?? rect.Size;
+        if (spec.Pos is { } p)
+        {
+            if (p.Length is 2 or 3)
+            {
+                rect.LocalPosition = new Vector3(p[0], p[1], p.Length == 3 ? p[2] : 0);
+            }
+            else
+            {
+                problem("pos takes [x, y] or [x, y, z]");
+            }
+        }
+
+        Vector2? Vec2(float[]? v, string name)
+        {
+            if (v is null)
+            {
+                return null;
+            }
+
+            if (v.Length != 2)
+            {
+                problem($"{name} takes [x, y]");
+                return null;
+            }
+
+            return new Vector2(v[0], v[1]);
+        }
+    }
+
+    private static Colour ParseColour(string? text, Colour fallback, Action<string> problem)
+    {
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        if (Colour.TryParseHtml(text, out var c))
+        {
+            return c;
+        }
+
+        problem($"'{text}' is not a colour (#RRGGBB or #RRGGBBAA)");
+        return fallback;
+    }
+
+    private static void BindButton(ButtonWidget button, ButtonSpec spec, SceneObject root, SceneObject self, Action<string> problem)
+    {
+        var target = spec.Target is null ? self : root.Find(spec.Target);
+        if (target is null)
+        {
+            problem($"button target '{spec.Target}' does not exist");
+            return;
+        }
+
+        var component = target.Components.FirstOrDefault(c => c.GetType().Name == spec.Component);
+        if (component is null)
+        {
+            problem($"button target '{target.Path}' has no component '{spec.Component}'");
+            return;
+        }
+
+        object? argument = null;
+        Type? argType = null;
+        if (spec.Arg is { } arg)
+        {
+            switch (arg.ValueKind)
+            {
+                case JsonValueKind.String:
+                    argument = root.Find(arg.GetString()!);
+                    argType = typeof(SceneObject);
+                    if (argument is null)
+                    {
+                        problem($"button argument '{arg.GetString()}' does not exist");
+                        return;
+                    }
+
+                    break;
+                case JsonValueKind.Number when arg.TryGetInt32(out var n):
+                    argument = n;
+                    argType = typeof(int);
+                    break;
+                default:
+                    problem("a button argument is an object path or a whole number");
+                    return;
+            }
+        }
+
+        var method = component.GetType().GetMethod(
+            spec.Method, BindingFlags.Public | BindingFlags.Instance, argType is null ? Type.EmptyTypes : [argType]);
+        if (method is null)
+        {
+            var wanted = argType is null ? "no argument" : $"one {argType.Name} argument";
+            problem($"component '{spec.Component}' has no public operation '{spec.Method}' taking {wanted}");
+            return;
+        }
+
+        button.Binding = new ButtonBinding(component, method, argument);
+    }
+
+    private static void WireFields(Component component, ComponentSpec spec, SceneObject root, Action<string> problem)
+    {
+        var type = component.GetType();
+        foreach (var (name, value) in spec.Fields)
+        {
+            var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null)
+            {
+                problem($"component '{spec.Type}' has no field '{name}'");
+                continue;
+            }
+
+            if (Component.IsSlotType(field.FieldType))
+            {
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    problem($"field '{spec.Type}.{name}' takes an object path");
+                    continue;
+                }
+
+                var target = root.Find(value.GetString()!);
+                if (target is null)
+                {
+                    problem($"field '{spec.Type}.{name}': object '{value.GetString()}' does not exist");
+                    continue;
+                }
+
+                object? slot = field.FieldType == typeof(SceneObject) ? target
+                    : field.FieldType == typeof(TextLabel) ? target.Label
+                    : field.FieldType == typeof(ImageWidget) ? target.Image
+                    : field.FieldType == typeof(RawImageWidget) ? target.RawImage
+                    : field.FieldType == typeof(ButtonWidget) ? target.Button
+                    : null;
+                if (slot is null)
+                {
+                    problem($"field '{spec.Type}.{name}': object '{target.Path}' has no {field.FieldType.Name}");
+                    continue;
+                }
+
+                field.SetValue(component, slot);
+                continue;
+            }
+
+            try
+            {
+                field.SetValue(component, value.Deserialize(field.FieldType));
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                problem($"field '{spec.Type}.{name}' takes a {field.FieldType.Name}, not {value.ValueKind}");
+            }
+        }
+    }
+}

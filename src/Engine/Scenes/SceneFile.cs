@@ -1,0 +1,110 @@
+using System.Text.Json;
+
+namespace Cubekit.Engine.Scenes;
+
+/// <summary>A scene as stored in the content: a list of root objects.</summary>
+public sealed class SceneFile
+{
+    public string? Title { get; set; }
+
+    public List<ObjectSpec> Objects { get; set; } = [];
+}
+
+public sealed class ObjectSpec
+{
+    public string Name { get; set; } = "";
+
+    public bool Shown { get; set; } = true;
+
+    public RectSpec? Rect { get; set; }
+
+    public LabelSpec? Label { get; set; }
+
+    public ImageSpec? Image { get; set; }
+
+    public RawImageSpec? RawImage { get; set; }
+
+    public ButtonSpec? Button { get; set; }
+
+    public List<ComponentSpec> Components { get; set; } = [];
+
+    public List<ObjectSpec> Children { get; set; } = [];
+}
+
+/// <summary>Anchors, pivot and size as [x, y]; position as [x, y] or [x, y, z]. "fill" stretches over the parent.</summary>
+public sealed class RectSpec
+{
+    public bool Fill { get; set; }
+
+    public float[]? AnchorMin { get; set; }
+
+    public float[]? AnchorMax { get; set; }
+
+    public float[]? Pivot { get; set; }
+
+    public float[]? Size { get; set; }
+
+    public float[]? Pos { get; set; }
+}
+
+public sealed class LabelSpec
+{
+    public string Text { get; set; } = "";
+
+    public string? Color { get; set; }
+
+    public float Size { get; set; } = 48;
+
+    public string Align { get; set; } = "centre";
+
+    public bool Wrap { get; set; } = true;
+
+    public bool Bold { get; set; }
+}
+
+public sealed class ImageSpec
+{
+    public string? Color { get; set; }
+
+    public string? Sprite { get; set; }
+
+    public float Fill { get; set; } = 1;
+
+    public bool FillHorizontal { get; set; }
+
+    public float Radius { get; set; }
+
+    public bool Raycast { get; set; } = true;
+}
+
+public sealed class RawImageSpec
+{
+    public string? Texture { get; set; }
+
+    public string? Color { get; set; }
+
+    public bool Pixelated { get; set; }
+
+    public bool Raycast { get; set; } = true;
+}
+
+/// <summary>A press calls Method of the component Component on the object at Target (this object when left out).</summary>
+public sealed class ButtonSpec
+{
+    public string? Target { get; set; }
+
+    public string Component { get; set; } = "";
+
+    public string Method { get; set; } = "";
+
+    /// <summary>An object path (a panel) or a number.</summary>
+    public JsonElement? Arg { get; set; }
+}
+
+public sealed class ComponentSpec
+{
+    public string Type { get; set; } = "";
+
+    /// <summary>Slot fields take object paths; value fields take JSON values of their type.</summary>
+    public Dictionary<string, JsonElement> Fields { get; set; } = [];
+}

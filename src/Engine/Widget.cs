@@ -1,0 +1,62 @@
+namespace Cubekit.Engine;
+
+/// <summary>
+/// Base of the drawable parts of an object. Every member access goes through <see cref="EnsureUsable"/>,
+/// so touching an unwired or destroyed required slot raises a <see cref="SlotException"/>.
+/// </summary>
+public abstract class Widget : ISlot
+{
+    private readonly string? _unwiredField;
+    private SceneObject? _owner;
+
+    protected Widget()
+    {
+    }
+
+    /// <summary>A placeholder for a required slot that was left unwired.</summary>
+    protected Widget(string unwiredField)
+    {
+        _unwiredField = unwiredField;
+    }
+
+    /// <summary>The object the widget belongs to; showing a widget means showing this object.</summary>
+    public SceneObject Object
+    {
+        get
+        {
+            EnsureUsable();
+            return _owner ?? throw new InvalidOperationException("the widget is not on an object yet");
+        }
+    }
+
+    public bool IsPresent => _unwiredField is null && _owner is not { IsDestroyed: true };
+
+    /// <summary>Whether pointer hits stop at this widget.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Bumped on every visible change, so the player can cache what it rasterised.</summary>
+    public int Version { get; private set; }
+
+    internal SceneObject? Owner => _owner;
+
+    public void Show() => Object.Show();
+
+    public void Hide() => Object.Hide();
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    protected void Changed() => Version++;
+
+    protected void EnsureUsable()
+    {
+        if (_unwiredField is not null)
+        {
+            throw new SlotException(this, _unwiredField, destroyed: false);
+        }
+
+        if (_owner is { IsDestroyed: true })
+        {
+            throw new SlotException(this, null, destroyed: true);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Cubekit.Engine;
+
+/// <summary>The widget tree as plain records: what tests and the player's --dump read.</summary>
+public static class WidgetDump
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static IReadOnlyList<WidgetState> Capture(World world)
+    {
+        var list = new List<WidgetState>();
+        foreach (var child in world.Root.Children)
+        {
+            Visit(child, child.Rect.Resolve(world.Root.WorldRect()));
+        }
+
+        return list;
+
+        void Visit(SceneObject o, ScreenRect rect)
+        {
+            list.Add(new WidgetState(
+                o.Path,
+                o.Shown,
+                o.IsLive,
+                o.Label?.Text,
+                (o.Label?.Colour ?? o.Image?.Colour ?? o.RawImage?.Colour)?.ToHtml(),
+                o.Image?.FillAmount,
+                [o.Rect.LocalPosition.X, o.Rect.LocalPosition.Y, o.Rect.LocalPosition.Z],
+                [rect.X, rect.Y, rect.Width, rect.Height]));
+            foreach (var child in o.Children)
+            {
+                Visit(child, child.Rect.Resolve(rect));
+            }
+        }
+    }
+
+    public static string ToJson(World world) => JsonSerializer.Serialize(Capture(world), Json);
+
+    public static IReadOnlyList<WidgetState> FromJson(string json) =>
+        JsonSerializer.Deserialize<List<WidgetState>>(json, Json) ?? [];
+}
+
+/// <summary>One object: path, shown by itself, live, label text, colour, fill amount, local position, canvas rect.</summary>
+public sealed record WidgetState(
+    string Path, bool Shown, bool Live, string? Text, string? Colour, float? Fill, float[] Position, float[] Rect);

@@ -1,0 +1,388 @@
+using System.Numerics;
+using System.Reflection;
+using Cubekit.Engine.Scenes;
+
+namespace Cubekit.Engine;
+
+/// <summary>
+/// The running engine: the object tree under <see cref="Root"/>, engine time, tasks, and the frame loop.
+/// One <see cref="Step"/> is one frame, in this order:
+/// <list type="number">
+/// <item>advance engine time by the step it is given;</item>
+/// <item>run the work other threads posted, in order of arrival;</item>
+/// <item>first-run routines of components that became live;</item>
+/// <item>input: button presses and drags;</item>
+/// <item>per-frame routines of live components;</item>
+/// <item>resume tasks whose wait is over;</item>
+/// <item>apply a requested scene load.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    private const float DragThreshold = 12f;
+
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _firstRuns = [];
+    private readonly SceneCatalog? _scenes;
+    private int? _pendingScene;
+    private bool _inFrame;
+    private FrameInput _previousInput = FrameInput.None;
+    private ButtonWidget? _pressedButton;
+    private Component[] _dragTargets = [];
+    private Vector2 _pressAt;
+    private Vector2 _lastPointer;
+    private bool _dragging;
+
+    public World(EngineLog log, Vector2 canvasSize, SceneCatalog? scenes = null)
+    {
+        Log = log;
+        CanvasSize = canvasSize;
+        _scenes = scenes;
+        Tasks = new TaskRunner(this);
+        Root = new SceneObject("Root");
+        Root.Rect.Size = canvasSize;
+        Root.MakeRoot(this);
+    }
+
+    public EngineLog Log { get; }
+
+    public Vector2 CanvasSize { get; }
+
+    public SceneObject Root { get; }
+
+    public TaskRunner Tasks { get; }
+
+    public MainThreadInbox MainThread { get; } = new();
+
+    /// <summary>Engine seconds since the world started; only <see cref="Step"/> moves it.</summary>
+    public double Time { get; private set; }
+
+    public long Frame { get; private set; }
+
+    public int? CurrentScene { get; private set; }
+
+    /// <summary>The input of the current frame.</summary>
+    public FrameInput Input { get; private set; } = FrameInput.None;
+
+    public bool BackKeyWentDown => Input.BackPressed;
+
+    public bool PointerWentDown => Input.PointerHeld && !_previousInput.PointerHeld;
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
+    public void LoadScene(int number) => _pendingScene = number;
+
+    /// <summary>Builds a scene now, replacing the current one; used at start-up, outside any frame.</summary>
+    public void LoadSceneNow(int number)
+    {
+        if (_scenes is null)
+        {
+            Log.Error($"Scene {number} cannot be loaded: no scenes are configured");
+            return;
+        }
+
+        if (!_scenes.Contains(number))
+        {
+            Log.Error($"Scene {number} is not in the build list; staying on the current scene");
+            return;
+        }
+
+        SceneObject tree;
+        try
+        {
+            tree = _scenes.Build(number);
+        }
+        catch (SceneLoadException ex)
+        {
+            Log.Error(ex.Message);
+            return;
+        }
+
+        foreach (var child in Root.Children.ToArray())
+        {
+            child.Destroy();
+        }
+
+        CurrentScene = number;
+        foreach (var child in tree.Children.ToArray())
+        {
+            tree.Detach(child);
+            Root.AddChild(child);
+        }
+
+        Log.Info($"Scene {number} loaded");
+    }
+
+    public void Step(double deltaSeconds, FrameInput input)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("Step called from inside a frame");
+        }
+
+        _inFrame = true;
+        try
+        {
+            Frame++;
+            Time += deltaSeconds;
+            _previousInput = Input;
+            Input = input;
+            MainThread.Drain(work => Guard(null, "posted work", work));
+            RunFirstRuns();
+            DispatchPointer();
+            RunFrameRoutines();
+            Tasks.ResumeAll();
+            if (_pendingScene is { } next)
+            {
+                _pendingScene = null;
+                LoadSceneNow(next);
+            }
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    /// <summary>The live object hit by a point: the last drawn raycast target that contains it.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        SceneObject? hit = null;
+        Visit(Root, Root.WorldRect());
+        return hit;
+
+        void Visit(SceneObject node, ScreenRect rect)
+        {
+            if (IsTarget(node) && rect.Contains(point))
+            {
+                hit = node;
+            }
+
+            foreach (var child in node.Children)
+            {
+                if (child.Shown)
+                {
+                    Visit(child, child.Rect.Resolve(rect));
+                }
+            }
+        }
+
+        static bool IsTarget(SceneObject o) =>
+            o.Image is { RaycastTarget: true } || o.RawImage is { RaycastTarget: true } || o.Button is { RaycastTarget: true };
+    }
+
+    /// <summary>
+    /// Runs one call into a component. A slot error is logged as a configuration error naming the field;
+    /// any other failure is logged with its stack trace. Either way the call ends there and the frame goes on.
+    /// </summary>
+    public bool Guard(Component? component, string call, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(component, call, ex);
+            return false;
+        }
+    }
+
+    internal void ReportFailure(Component? component, string call, Exception ex)
+    {
+        var who = component is null ? "engine" : $"{component.GetType().Name} on '{component.Object?.Path}'";
+        if (ex is SlotException slot)
+        {
+            var field = slot.FieldName ?? FindField(component, slot.Slot) ?? "?";
+            Log.Error($"Configuration error in {who}, field '{field}': {slot.Message} ({call})");
+        }
+        else
+        {
+            Log.Error($"{call} of {who} failed: {ex}");
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+    }
+
+    internal void Forget(IEnumerable<Component> components)
+    {
+        foreach (var c in components)
+        {
+            _components.Remove(c);
+            _firstRuns.Remove(c);
+        }
+    }
+
+    internal void OnBecameLive(SceneObject obj)
+    {
+        foreach (var node in obj.DescendantsAndSelf().ToArray())
+        {
+            if (node.IsLive)
+            {
+                foreach (var component in node.Components.ToArray())
+                {
+                    Activate(component);
+                }
+            }
+        }
+    }
+
+    internal void Activate(Component component)
+    {
+        if (!component.FirstRunQueued)
+        {
+            component.FirstRunQueued = true;
+            _firstRuns.Add(component);
+        }
+
+        Guard(component, "activation", component.OnActivated);
+    }
+
+    private static string? FindField(Component? component, object slot)
+    {
+        if (component is null)
+        {
+            return null;
+        }
+
+        foreach (var field in Component.SlotFieldsOf(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            if (ReferenceEquals(value, slot) || (value is Widget w && ReferenceEquals(w.Owner, slot)))
+            {
+                return field.Name;
+            }
+        }
+
+        return null;
+    }
+
+    private void RunFirstRuns()
+    {
+        while (_firstRuns.Count > 0)
+        {
+            var batch = _firstRuns.ToArray();
+            _firstRuns.Clear();
+            foreach (var component in batch)
+            {
+                if (!component.IsDestroyed && !component.FirstRunDone)
+                {
+                    component.FirstRunDone = true;
+                    Guard(component, "first run", component.OnFirstRun);
+                }
+            }
+        }
+    }
+
+    private void RunFrameRoutines()
+    {
+        foreach (var component in _components.ToArray())
+        {
+            if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component.GetType()) && component.Object!.IsLive)
+            {
+                Guard(component, "frame", component.OnFrame);
+            }
+        }
+    }
+
+    private void DispatchPointer()
+    {
+        var held = Input.PointerHeld;
+        var pos = Input.Pointer;
+        if (held && !_previousInput.PointerHeld)
+        {
+            var hit = HitTest(pos);
+            _pressedButton = Ancestors(hit).Select(o => o.Button).FirstOrDefault(b => b is not null);
+            _dragTargets = Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c.GetType())).ToArray();
+            _pressAt = pos;
+            _lastPointer = pos;
+            _dragging = false;
+            if (_pressedButton is not null)
+            {
+                _pressedButton.IsHeld = true;
+            }
+        }
+        else if (held && pos != _lastPointer)
+        {
+            if (!_dragging && _dragTargets.Length > 0 && Vector2.Distance(pos, _pressAt) >= DragThreshold)
+            {
+                _dragging = true;
+                ReleaseButton();
+                foreach (var c in _dragTargets)
+                {
+                    Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(pos, pos - _pressAt)));
+                }
+            }
+
+            if (_dragging)
+            {
+                var delta = pos - _lastPointer;
+                foreach (var c in _dragTargets)
+                {
+                    if (!c.IsDestroyed)
+                    {
+                        Guard(c, "drag", () => c.OnDrag(new DragEvent(pos, delta)));
+                    }
+                }
+            }
+
+            _lastPointer = pos;
+        }
+        else if (!held && _previousInput.PointerHeld)
+        {
+            var button = _pressedButton;
+            ReleaseButton();
+            if (!_dragging && button is { IsPresent: true } && button.Object.IsLive
+                && Ancestors(HitTest(pos)).Any(o => ReferenceEquals(o.Button, button)))
+            {
+                button.Press();
+            }
+
+            _dragTargets = [];
+            _dragging = false;
+        }
+    }
+
+    private void ReleaseButton()
+    {
+        if (_pressedButton is not null)
+        {
+            _pressedButton.IsHeld = false;
+            _pressedButton = null;
+        }
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(SceneObject? from)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            yield return o;
+        }
+    }
+
+    private static readonly Dictionary<Type, (bool Frame, bool Drag)> Overrides = [];
+
+    private static bool OverridesFrame(Type t) => OverridesOf(t).Frame;
+
+    private static bool OverridesDrag(Type t) => OverridesOf(t).Drag;
+
+    private static (bool Frame, bool Drag) OverridesOf(Type t)
+    {
+        lock (Overrides)
+        {
+            if (!Overrides.TryGetValue(t, out var o))
+            {
+                static bool Declared(Type t, string name, Type[] args) =>
+                    t.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, args)!.DeclaringType != typeof(Component);
+                o = (Declared(t, nameof(Component.OnFrame), []),
+                     Declared(t, nameof(Component.OnDrag), [typeof(DragEvent)]) || Declared(t, nameof(Component.OnDragBegin), [typeof(DragEvent)]));
+                Overrides[t] = o;
+            }
+
+            return o;
+        }
+    }
+}
