@@ -44,20 +44,24 @@ public sealed class Player
             Raylib.SetWindowSize(h * 9 / 16, h);
         }
 
-        var rate = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
     }
+
+    /// <summary>The display's refresh rate, or 60 when it doesn't say.</summary>
+    public static int RefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var r ? r : 60;
 
     /// <summary>Runs until the window closes or a capture option ends the run; returns the exit code.</summary>
     public int Run()
     {
         var bench = _options.Bench is null ? null : new BenchProbe(_options.Bench, _options.BenchFrames);
         var afterDraw = new List<string[]>();
+        var pacer = new FramePacer(RefreshRate());
         while (!Raylib.WindowShouldClose())
         {
+            bench?.FrameStart();
             var box = Letterbox.Fit(_world.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f) * _options.Speed;
+            var dt = pacer.NextDelta() * _options.Speed;
             var input = ReadInput(box);
             if (_script is not null)
             {
@@ -106,6 +110,8 @@ public sealed class Player
             {
                 return 0;
             }
+
+            pacer.Wait();
         }
 
         return 0;

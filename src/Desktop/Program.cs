@@ -28,11 +28,17 @@ using var stderr = new TextLogSink(Console.Error);
 using var logFile = TextLogSink.ToFile(Path.Combine(dataFolder, "logs", "player.log"));
 var log = new EngineLog(TimeProvider.System, stderr, logFile);
 
+// Reading and checking the scenes and warming up the text stack don't need the window, so they run
+// while the main thread opens it: start-up then costs little more than a bare window.
+var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder));
+var textReady = Task.Run(TextRasterizer.WarmUp);
+Player.OpenWindow();
+
 SceneCatalog scenes;
 PlayerScript? script = null;
 try
 {
-    scenes = AppContent.OpenScenes(contentFolder, assetFolder);
+    scenes = await scenesReady;
     if (options.Script is not null)
     {
         script = PlayerScript.Parse(File.ReadAllText(options.Script), options.Script);
@@ -42,6 +48,11 @@ catch (Exception ex) when (ex is SceneLoadException or FormatException or IOExce
 {
     log.Error(ex.Message);
     log.Flush();
+    if (Raylib_cs.Raylib.IsWindowReady())
+    {
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
     return 4;
 }
 
@@ -55,6 +66,7 @@ if (!scenes.Contains(start))
 {
     log.Error($"Scene {start} is not in the build list");
     log.Flush();
+    Raylib_cs.Raylib.CloseWindow();
     return 4;
 }
 
@@ -62,7 +74,7 @@ if (!scenes.Contains(start))
 var captures = Path.Combine(dataFolder, "captures");
 Directory.CreateDirectory(captures);
 
-Player.OpenWindow();
+await textReady;
 using var textures = new TextureCache(assetFolder);
 world.LoadSceneNow(start);
 var player = new Player(world, options, script, textures, []);

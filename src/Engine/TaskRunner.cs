@@ -23,16 +23,14 @@ public sealed class TaskRunner
         handle.Runner = this;
         if (Step(handle))
         {
-            // Tasks started during a frame join the list after it, so a condition is never tested in the starting call.
-            _started.Add(handle);
+            // A task started during a frame takes its next step on the next frame, never in the frame that started it.
+            (_world.InFrame ? _started : _running).Add(handle);
         }
     }
 
     /// <summary>Resumes every task whose wait is over, in the order they were started.</summary>
     internal void ResumeAll()
     {
-        _running.AddRange(_started);
-        _started.Clear();
         var snapshot = _running.ToArray();
         foreach (var handle in snapshot)
         {
@@ -59,6 +57,8 @@ public sealed class TaskRunner
         }
 
         _running.RemoveAll(h => h.State != TaskState.Running);
+        _running.AddRange(_started);
+        _started.Clear();
     }
 
     internal void Finish(TaskHandle handle)

@@ -59,6 +59,9 @@ public sealed class World
 
     public long Frame { get; private set; }
 
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame => _inFrame;
+
     public int? CurrentScene { get; private set; }
 
     /// <summary>The input of the current frame.</summary>
@@ -268,7 +271,12 @@ public sealed class World
             _firstRuns.Clear();
             foreach (var component in batch)
             {
-                if (!component.IsDestroyed && !component.FirstRunDone)
+                if (!component.IsDestroyed && !component.Object!.IsLive)
+                {
+                    // Hidden again before its first frame: it runs when the object next becomes live.
+                    component.FirstRunQueued = false;
+                }
+                else if (!component.IsDestroyed && !component.FirstRunDone)
                 {
                     component.FirstRunDone = true;
                     Guard(component, "first run", component.OnFirstRun);

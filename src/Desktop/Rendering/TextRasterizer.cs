@@ -43,6 +43,13 @@ public static class TextRasterizer
         return bitmap;
     }
 
+    /// <summary>Loads the native text libraries and the system fonts for every script the app shows.</summary>
+    public static void WarmUp()
+    {
+        using var _ = Rasterize("Aa Яя ¡Ñ ção مرحبا 100%", 32, bold: false, TextAlign.Start, wrap: true, 400, 1);
+        using var __ = Rasterize("Aa مرحبا", 32, bold: true, TextAlign.Start, wrap: true, 400, 1);
+    }
+
     /// <summary>True when the first strong character is right to left (Arabic or Hebrew).</summary>
     public static bool StartsRightToLeft(string text)
     {

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Cubekit.Desktop;
+
+/// <summary>
+/// Paces frames by sleeping, not spinning: raylib's own limiter busy-waits part of every frame. With a
+/// working vsync the swap already blocks and the sleep is near zero. Also measures each frame's real length.
+/// </summary>
+public sealed class FramePacer
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly double _interval;
+    private double _nextDeadline;
+    private double _lastFrame;
+
+    public FramePacer(int framesPerSecond)
+    {
+        _interval = 1.0 / Math.Max(1, framesPerSecond);
+        _nextDeadline = _interval;
+    }
+
+    /// <summary>Seconds since the previous call, at most 0.1 so a stall doesn't leap the engine clock.</summary>
+    public double NextDelta()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = Math.Min(now - _lastFrame, 0.1);
+        _lastFrame = now;
+        return dt;
+    }
+
+    /// <summary>Sleeps until the next frame is due.</summary>
+    public void Wait()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var wait = _nextDeadline - now;
+        if (wait > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+
+        _nextDeadline = Math.Max(_nextDeadline + _interval, _clock.Elapsed.TotalSeconds);
+    }
+}

@@ -1,0 +1,139 @@
+using Cubekit.Engine;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Engine;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public override void OnActivated() => Calls.Add("activated");
+
+        public override void OnFirstRun()
+        {
+            Calls.Add("first");
+            StartTask(Steps());
+        }
+
+        public override void OnFrame() => Calls.Add("frame");
+
+        private IEnumerator<Wait> Steps()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame();
+                Calls.Add("task");
+            }
+        }
+    }
+
+    [Fact]
+    public void Frame_runs_posted_work_then_first_runs_then_frame_routines_then_tasks()
+    {
+        var t = new TestWorld();
+        var r = new Recorder();
+        t.Add("a", r);
+        t.World.MainThread.Post(() => r.Calls.Add("posted"));
+
+        t.Driver.Step();
+        t.Driver.Step();
+
+        Assert.Equal(["activated", "posted", "first", "frame", "frame", "task"], r.Calls);
+    }
+
+    [Fact]
+    public void Hidden_subtree_is_not_live_and_activation_runs_each_time_it_becomes_live()
+    {
+        var t = new TestWorld();
+        var parent = t.Add("parent");
+        parent.Hide();
+        var r = new Recorder();
+        var child = parent.AddChild(new SceneObject("child"));
+        child.AddComponent(r);
+
+        t.Driver.Step();
+        Assert.False(child.IsLive);
+        Assert.Empty(r.Calls);
+
+        parent.Show();
+        parent.Hide();
+        parent.Show();
+        t.Driver.Step();
+
+        Assert.True(child.IsLive);
+        Assert.Equal(["activated", "activated", "first", "frame"], r.Calls);
+    }
+
+    [Fact]
+    public void First_run_waits_for_a_frame_on_which_the_object_is_live()
+    {
+        var t = new TestWorld();
+        var r = new Recorder();
+        var obj = t.Add("a", r);
+        obj.Hide();
+        t.Driver.Step();
+        t.Driver.Step();
+        Assert.Equal(["activated"], r.Calls);
+
+        obj.Show();
+        t.Driver.Step();
+        Assert.Equal(["activated", "activated", "first", "frame"], r.Calls);
+    }
+
+    [Fact]
+    public void Posted_work_from_many_threads_runs_on_the_frame_in_each_producers_order()
+    {
+        var t = new TestWorld();
+        var seen = new List<(int Producer, int Item)>();
+        var threads = Enumerable.Range(0, 8).Select(p => new Thread(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                var item = i;
+                t.World.MainThread.Post(() => seen.Add((p, item)));
+            }
+        })).ToArray();
+        foreach (var th in threads)
+        {
+            th.Start();
+        }
+
+        foreach (var th in threads)
+        {
+            th.Join();
+        }
+
+        Assert.Empty(seen);
+        t.Driver.Step();
+
+        Assert.Equal(8 * 500, seen.Count);
+        foreach (var group in seen.GroupBy(s => s.Producer))
+        {
+            Assert.Equal(Enumerable.Range(0, 500), group.Select(g => g.Item));
+        }
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_the_frame_goes_on()
+    {
+        var t = new TestWorld();
+        var good = new Recorder();
+        t.Add("bad", new Throwing());
+        t.Add("good", good);
+
+        t.Driver.Step();
+
+        Assert.Contains("frame", good.Calls);
+        var error = Assert.Single(t.Sink.Errors);
+        Assert.Contains("first run of Throwing on 'bad' failed", error);
+        Assert.Contains("boom", error);
+        Assert.Contains(nameof(Throwing.OnFirstRun), error);
+    }
+
+    private sealed class Throwing : Component
+    {
+        public override void OnFirstRun() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,135 @@
+using Cubekit.Engine;
+using Cubekit.Engine.Scenes;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Engine;
+
+public sealed class SceneFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cubekit-scenes-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Waits forever on a resource it releases in finally: a scene load must release it.</summary>
+    public sealed class Holder : Component
+    {
+        public static int Releases;
+        public TextLabel label = null!;
+        public int count;
+
+        public override void OnFirstRun() => StartTask(Hold());
+
+        public void Bump(SceneObject target) => target.Hide();
+
+        private IEnumerator<Wait> Hold()
+        {
+            try
+            {
+                yield return Wait.Until(() => false);
+            }
+            finally
+            {
+                Releases++;
+            }
+        }
+    }
+
+    private SceneCatalog Catalog(params (int Number, string Json)[] scenes)
+    {
+        File.WriteAllText(Path.Combine(_folder, "build.json"),
+            "{ \"scenes\": [" + string.Join(",", scenes.Select(s => $"{{\"number\":{s.Number},\"file\":\"s{s.Number}.json\"}}")) + "] }");
+        foreach (var (n, json) in scenes)
+        {
+            File.WriteAllText(Path.Combine(_folder, $"s{n}.json"), json);
+        }
+
+        Directory.CreateDirectory(Path.Combine(_folder, "assets"));
+        return new SceneCatalog(_folder, new SceneBuilder(new ComponentCatalog(typeof(Holder).Assembly), Path.Combine(_folder, "assets")));
+    }
+
+    private const string Good = """
+        { "objects": [
+          { "name": "Panel", "rect": { "fill": true },
+            "children": [
+              { "name": "Caption", "label": { "text": "hi" } },
+              { "name": "Btn", "image": { "color": "#112233" },
+                "button": { "target": "Panel", "component": "Holder", "method": "Bump", "arg": "Panel/Caption" } }
+            ],
+            "components": [ { "type": "Holder", "fields": { "label": "Panel/Caption", "count": 3 } } ] }
+        ] }
+        """;
+
+    [Fact]
+    public void A_scene_file_builds_objects_widgets_components_and_bindings()
+    {
+        var t = new TestWorld(Catalog((1, Good)));
+        t.World.LoadSceneNow(1);
+
+        var holder = t.Driver.Object("Panel").GetComponent<Holder>()!;
+        Assert.Equal("hi", holder.label.Text);
+        Assert.Equal(3, holder.count);
+        Assert.Equal(Colour.TryParseHtml("#112233", out var c) ? c : default, t.Driver.ColourOf("Panel/Btn"));
+
+        t.Driver.Click("Panel/Btn");
+        Assert.False(t.Driver.IsLive("Panel/Caption"));
+    }
+
+    [Fact]
+    public void Loading_a_scene_destroys_the_old_one_and_stops_its_tasks()
+    {
+        Holder.Releases = 0;
+        var t = new TestWorld(Catalog((1, Good), (2, """{ "objects": [ { "name": "Other" } ] }""")));
+        t.World.LoadSceneNow(1);
+        t.Driver.Step();
+        var old = t.Driver.Object("Panel");
+
+        t.World.LoadScene(2);
+        Assert.False(old.IsDestroyed);
+        t.Driver.Step();
+
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(1, Holder.Releases);
+        Assert.Equal(0, t.World.Tasks.Count);
+        Assert.True(t.Driver.IsLive("Other"));
+        Assert.Equal(2, t.World.CurrentScene);
+    }
+
+    [Fact]
+    public void An_unknown_scene_number_is_logged_and_the_current_scene_stays()
+    {
+        var t = new TestWorld(Catalog((1, Good)));
+        t.World.LoadSceneNow(1);
+        t.World.LoadScene(7);
+        t.Driver.Step();
+
+        Assert.True(t.Driver.IsLive("Panel"));
+        Assert.Contains(t.Sink.Errors, e => e.Contains("Scene 7 is not in the build list"));
+    }
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""", "A: unknown component type 'Nope'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "missing": 1 } } ] } ] }""", "A: component 'Holder' has no field 'missing'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "label": "A/Gone" } } ] } ] }""", "A: field 'Holder.label': object 'A/Gone' does not exist" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "label": "A" } } ] } ] }""", "A: field 'Holder.label': object 'A' has no TextLabel" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "count": "three" } } ] } ] }""", "A: field 'Holder.count' takes a Int32, not String" },
+        { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "image": { "sprite": "ui/none.png" } } ] } ] }""", "A/B: sprite 'ui/none.png' is not in the asset folder" },
+        { """{ "objects": [ { "name": "A", "image": { "color": "purple" } } ] }""", "A: 'purple' is not a colour" },
+        { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Bump" } } ] }""", "A: button target 'A' has no component 'Holder'" },
+        { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Fly" }, "components": [ { "type": "Holder" } ] } ] }""", "A: component 'Holder' has no public operation 'Fly' taking no argument" },
+        { """{ "objects": [ { "name": "A", "colour": "#000000" } ] }""", "'colour'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_scene_is_reported_with_file_object_path_and_reason(string json, string reason)
+    {
+        var catalog = Catalog((5, json));
+
+        var ex = Assert.Throws<SceneLoadException>(catalog.ValidateAll);
+
+        Assert.Equal("s5.json", ex.File);
+        Assert.Contains("s5.json", ex.Message);
+        Assert.Contains(ex.Problems, p => p.Contains(reason));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Reflection;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Engine;
+using SkiaSharp;
+
+namespace Cubekit.Tests.Support;
+
+/// <summary>Runs the real player in a window and reads back what it captured.</summary>
+public sealed class PlayerRun : IDisposable
+{
+    private static readonly string DesktopDll = typeof(PlayerRun).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!;
+
+    public PlayerRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("cubekit-run-").FullName;
+    }
+
+    public string Folder { get; }
+
+    public string DataDir => Path.Combine(Folder, "data");
+
+    public string PicturesDir => Path.Combine(Folder, "pictures");
+
+    public string Stderr { get; private set; } = "";
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>Starts the player with a fresh data folder and waits for it to end.</summary>
+    public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(DesktopDll);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(DataDir);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        start.Environment["XDG_PICTURES_DIR"] = PicturesDir;
+        start.Environment["LANGUAGE"] = "";
+        start.Environment["LC_ALL"] = "";
+        start.Environment["LC_MESSAGES"] = "";
+        start.Environment["LANG"] = "C.UTF-8";
+        start.WorkingDirectory = Folder;
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the player did not finish in {timeoutSeconds} s");
+        }
+
+        Stderr = err.Result;
+        return p.ExitCode;
+    }
+
+    public IReadOnlyList<WidgetState> Dump(string name) => WidgetDump.FromJson(File.ReadAllText(PathOf(name)));
+
+    public static WidgetState Find(IReadOnlyList<WidgetState> dump, string path) => dump.Single(w => w.Path == path);
+
+    public Screenshot Shot(string name) => new(SKBitmap.Decode(PathOf(name)) ?? throw new InvalidOperationException($"{name} is not a PNG"));
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
+
+/// <summary>A decoded screenshot with the canvas-to-pixel mapping the player used.</summary>
+public sealed class Screenshot : IDisposable
+{
+    private readonly SKBitmap _bitmap;
+
+    public Screenshot(SKBitmap bitmap)
+    {
+        _bitmap = bitmap;
+        Box = Letterbox.Fit(new System.Numerics.Vector2(1080, 1920), bitmap.Width, bitmap.Height);
+    }
+
+    public Letterbox Box { get; }
+
+    public SKColor At(float canvasX, float canvasY)
+    {
+        var (x, y, _, _) = Box.ToScreen(canvasX, canvasY, 0, 0);
+        return _bitmap.GetPixel((int)x, (int)Math.Min(y, _bitmap.Height - 1));
+    }
+
+    /// <summary>Pixel columns inside a canvas rect (from the dump) whose colour differs clearly from the background.</summary>
+    public List<int> InkColumns(float[] rect, SKColor background, int tolerance = 60)
+    {
+        var (x, y, w, h) = Box.ToScreen(rect[0], rect[1], rect[2], rect[3]);
+        var cols = new List<int>();
+        for (var px = (int)x; px < (int)(x + w); px++)
+        {
+            for (var py = (int)y; py < (int)(y + h); py++)
+            {
+                var c = _bitmap.GetPixel(px, py);
+                if (Math.Abs(c.Red - background.Red) + Math.Abs(c.Green - background.Green) + Math.Abs(c.Blue - background.Blue) > tolerance)
+                {
+                    cols.Add(px - (int)x);
+                    break;
+                }
+            }
+        }
+
+        return cols;
+    }
+
+    public int PixelWidth(float canvasWidth) => (int)(canvasWidth * Box.Scale);
+
+    public static bool Near(SKColor c, string html, int tolerance = 12)
+    {
+        Assert.True(Colour.TryParseHtml(html, out var e));
+        return Math.Abs(c.Red - e.R * 255) <= tolerance && Math.Abs(c.Green - e.G * 255) <= tolerance && Math.Abs(c.Blue - e.B * 255) <= tolerance;
+    }
+
+    public void Dispose() => _bitmap.Dispose();
+}
