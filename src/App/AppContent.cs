@@ -12,7 +12,7 @@ public static class AppContent
 
     public const string Title = "Cube Companion";
 
-    public const int StartScene = 90;
+    public const int StartScene = 0;
 
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 

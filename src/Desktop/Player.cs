@@ -76,7 +76,7 @@ public sealed class Player
                 overlay.Update(dt, input.Pointer, pressed, released);
             }
 
-            if (_overlays.Any(o => o.BlocksInput))
+            if (_overlays.Any(o => o.Captures(input.Pointer)))
             {
                 input = input with { PointerHeld = false };
             }

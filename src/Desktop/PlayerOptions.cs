@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Cubekit.Desktop.Services.Ads;
 
 namespace Cubekit.Desktop;
 
@@ -26,6 +27,8 @@ public sealed record PlayerOptions
 
     public int BenchFrames { get; init; } = 600;
 
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
+
     /// <summary>Parses the arguments; returns null after printing help or errors, with the exit code to use.</summary>
     public static (PlayerOptions? Options, int ExitCode) Parse(string[] args)
     {
@@ -39,11 +42,26 @@ public sealed record PlayerOptions
         var script = new Option<string?>("--script") { Description = "timed actions: wait S, press PATH, click X Y, back, drag PATH DX DY, screenshot FILE, dump FILE, quit" };
         var bench = new Option<string?>("--bench") { Description = "benchmark: write start-up, memory and frame CPU figures as JSON to this file, then quit" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "frames measured by --bench", DefaultValueFactory = _ => 600 };
+        var ads = new Option<string>("--ads") { Description = "test ads: always (fill every load), never (no fill), offline (every load fails), random:SEED", DefaultValueFactory = _ => "always" };
+        var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0 };
+        var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0 };
 
-        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, bench, benchFrames };
+        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, bench, benchFrames, ads, adLatency, adVideo };
         PlayerOptions? result = null;
         root.SetAction(r =>
         {
+            if (!AdNetworkSettings.TryParseFill(r.GetValue(ads)!, out var fill, out var seed))
+            {
+                Console.Error.WriteLine($"--ads takes always, never, offline or random:SEED, not '{r.GetValue(ads)}'");
+                return 2;
+            }
+
+            if (r.GetValue(adLatency) < 0 || r.GetValue(adVideo) <= 0)
+            {
+                Console.Error.WriteLine("--ad-latency must be 0 or more and --ad-video above 0");
+                return 2;
+            }
+
             result = new PlayerOptions
             {
                 Lang = r.GetValue(lang),
@@ -56,6 +74,7 @@ public sealed record PlayerOptions
                 Script = r.GetValue(script),
                 Bench = r.GetValue(bench),
                 BenchFrames = r.GetValue(benchFrames),
+                Ads = new AdNetworkSettings(fill, seed, TimeSpan.FromSeconds(r.GetValue(adLatency)), r.GetValue(adVideo)),
             };
             if (result.Dump is not null && result.Screenshot is null)
             {

@@ -3,6 +3,7 @@ using Cubekit.App.Platform;
 using Cubekit.Desktop;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Desktop.Services;
+using Cubekit.Desktop.Services.Ads;
 using Cubekit.Engine;
 using Cubekit.Engine.Scenes;
 
@@ -59,6 +60,8 @@ catch (Exception ex) when (ex is SceneLoadException or FormatException or IOExce
 var opener = new SystemOpener(log);
 Services.Log = log;
 Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener);
+using var adNetwork = new TestAdNetwork(options.Ads, log);
+Services.Ads = adNetwork;
 
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;
@@ -77,7 +80,7 @@ Directory.CreateDirectory(captures);
 await textReady;
 using var textures = new TextureCache(assetFolder);
 world.LoadSceneNow(start);
-var player = new Player(world, options, script, textures, []);
+var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures)]);
 Directory.SetCurrentDirectory(captures);
 var code = player.Run();
 log.Info("Player closed");

@@ -14,17 +14,17 @@ public sealed class ButtonWidget : Widget
     {
     }
 
-    /// <summary>What a press calls, or null for an inert button.</summary>
-    public ButtonBinding? Binding { get; set; }
+    /// <summary>What a press calls, in order; empty for an inert button.</summary>
+    public IReadOnlyList<ButtonBinding> Bindings { get; set; } = [];
 
     /// <summary>True while the pointer holds the button down, for press feedback.</summary>
     public bool IsHeld { get; internal set; }
 
-    /// <summary>Calls the bound operation inside the engine's call boundary.</summary>
+    /// <summary>Calls the bound operations in order, each inside the engine's call boundary.</summary>
     public void Press()
     {
         EnsureUsable();
-        if (Binding is { } b)
+        foreach (var b in Bindings)
         {
             b.Target.World!.Guard(b.Target, $"button {b.Method.Name}", () =>
                 b.Method.Invoke(b.Target, BindingFlags.DoNotWrapExceptions, null, b.Argument is null ? [] : [b.Argument], null));

@@ -5,17 +5,18 @@ namespace Cubekit.Engine;
 /// <summary>Work posted from other threads, run on the main thread in order of arrival once per frame.</summary>
 public sealed class MainThreadInbox
 {
-    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly ConcurrentQueue<(Action Work, Component? Owner)> _queue = new();
 
-    public void Post(Action work) => _queue.Enqueue(work);
+    /// <summary>Queues work; a failure in it is logged against the owner, when one is named.</summary>
+    public void Post(Action work, Component? owner = null) => _queue.Enqueue((work, owner));
 
     /// <summary>Runs what was queued before this call; work posted meanwhile waits for the next drain.</summary>
-    internal void Drain(Action<Action> run)
+    internal void Drain(Action<Action, Component?> run)
     {
         var count = _queue.Count;
-        for (var i = 0; i < count && _queue.TryDequeue(out var work); i++)
+        for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {
-            run(work);
+            run(item.Work, item.Owner);
         }
     }
 }

@@ -129,7 +129,7 @@ public sealed class World
             Time += deltaSeconds;
             _previousInput = Input;
             Input = input;
-            MainThread.Drain(work => Guard(null, "posted work", work));
+            MainThread.Drain((work, owner) => Guard(owner, "posted work", work));
             RunFirstRuns();
             DispatchPointer();
             RunFrameRoutines();

@@ -11,6 +11,7 @@ public static class Services
 {
     private static EngineLog? _log;
     private static IAppEnvironment? _app;
+    private static IAdNetwork? _ads;
 
     public static EngineLog Log
     {
@@ -22,6 +23,12 @@ public static class Services
     {
         get => _app ?? throw NotInstalled(nameof(App));
         set => _app = value;
+    }
+
+    public static IAdNetwork Ads
+    {
+        get => _ads ?? throw NotInstalled(nameof(Ads));
+        set => _ads = value;
     }
 
     /// <summary>The UI language, reduced from the system language at the moment of the call.</summary>

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Cubekit.Desktop.Rendering;
 
-/// <summary>Something the player draws above the scene, such as an ad; while it blocks, the scene gets no pointer.</summary>
+/// <summary>Something the player draws above the scene, such as an ad. Where it captures the pointer, the scene gets none.</summary>
 public interface IOverlay
 {
-    bool BlocksInput { get; }
+    /// <summary>Whether the overlay takes the pointer at this canvas position (y up).</summary>
+    bool Captures(Vector2 pointer);
 
     /// <summary>Called each frame before the world steps, with the pointer in canvas units (y up).</summary>
     void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released);

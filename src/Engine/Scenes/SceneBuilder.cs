@@ -95,7 +95,15 @@ public sealed class SceneBuilder
         if (spec.Button is { } b)
         {
             var button = obj.AddWidget(new ButtonWidget());
-            wiring.Add(() => BindButton(button, b, root, obj, Problem));
+            if (b.Calls is not null && b.Method.Length > 0)
+            {
+                Problem("a button has either one call or a list of calls, not both");
+            }
+
+            wiring.Add(() => button.Bindings = b.AllCalls()
+                .Select(call => Bind(call, root, obj, Problem))
+                .OfType<ButtonBinding>()
+                .ToArray());
         }
 
         foreach (var cs in spec.Components)
@@ -197,20 +205,20 @@ public sealed class SceneBuilder
         return fallback;
     }
 
-    private static void BindButton(ButtonWidget button, ButtonSpec spec, SceneObject root, SceneObject self, Action<string> problem)
+    private static ButtonBinding? Bind(CallSpec spec, SceneObject root, SceneObject self, Action<string> problem)
     {
         var target = spec.Target is null ? self : root.Find(spec.Target);
         if (target is null)
         {
             problem($"button target '{spec.Target}' does not exist");
-            return;
+            return null;
         }
 
         var component = target.Components.FirstOrDefault(c => c.GetType().Name == spec.Component);
         if (component is null)
         {
             problem($"button target '{target.Path}' has no component '{spec.Component}'");
-            return;
+            return null;
         }
 
         object? argument = null;
@@ -225,7 +233,7 @@ public sealed class SceneBuilder
                     if (argument is null)
                     {
                         problem($"button argument '{arg.GetString()}' does not exist");
-                        return;
+                        return null;
                     }
 
                     break;
@@ -235,7 +243,7 @@ public sealed class SceneBuilder
                     break;
                 default:
                     problem("a button argument is an object path or a whole number");
-                    return;
+                    return null;
             }
         }
 
@@ -245,10 +253,10 @@ public sealed class SceneBuilder
         {
             var wanted = argType is null ? "no argument" : $"one {argType.Name} argument";
             problem($"component '{spec.Component}' has no public operation '{spec.Method}' taking {wanted}");
-            return;
+            return null;
         }
 
-        button.Binding = new ButtonBinding(component, method, argument);
+        return new ButtonBinding(component, method, argument);
     }
 
     private static void WireFields(Component component, ComponentSpec spec, SceneObject root, Action<string> problem)

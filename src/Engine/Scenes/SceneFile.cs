@@ -88,9 +88,14 @@ public sealed class RawImageSpec
     public bool Raycast { get; set; } = true;
 }
 
-/// <summary>A press calls Method of the component Component on the object at Target (this object when left out).</summary>
+/// <summary>
+/// A press calls Method of the component Component on the object at Target (this object when left out),
+/// or, with Calls, several such operations in order.
+/// </summary>
 public sealed class ButtonSpec
 {
+    public List<CallSpec>? Calls { get; set; }
+
     public string? Target { get; set; }
 
     public string Component { get; set; } = "";
@@ -99,6 +104,9 @@ public sealed class ButtonSpec
 
     /// <summary>An object path (a panel) or a number.</summary>
     public JsonElement? Arg { get; set; }
+
+    public IEnumerable<CallSpec> AllCalls() =>
+        Calls ?? [new CallSpec { Target = Target, Component = Component, Method = Method, Arg = Arg }];
 }
 
 public sealed class ComponentSpec
@@ -107,4 +115,15 @@ public sealed class ComponentSpec
 
     /// <summary>Slot fields take object paths; value fields take JSON values of their type.</summary>
     public Dictionary<string, JsonElement> Fields { get; set; } = [];
+}
+
+public sealed class CallSpec
+{
+    public string? Target { get; set; }
+
+    public string Component { get; set; } = "";
+
+    public string Method { get; set; } = "";
+
+    public JsonElement? Arg { get; set; }
 }

@@ -1,0 +1,123 @@
+using Cubekit.App.Platform;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Core;
+
+/// <summary>
+/// The main controller: starts the ads, runs the splash, switches the sixteen panels and, in the files of
+/// the other subsystems, carries the ad handlers, the reward dispatch, the install progress and the toast.
+/// </summary>
+public sealed partial class sp : Component
+{
+    public IBannerAd? bannerView;
+    public IInterstitialAd? interstitial;
+    public IRewardedAd? rewardedAd;
+    public SceneObject s1 = null!;
+    public SceneObject s2 = null!;
+    public SceneObject s3 = null!;
+    public SceneObject s4 = null!;
+    public SceneObject s5 = null!;
+    public SceneObject s6 = null!;
+    public SceneObject s7 = null!;
+    public SceneObject s8 = null!;
+    public SceneObject s9 = null!;
+    public SceneObject s10 = null!;
+    public SceneObject s11 = null!;
+    public SceneObject s12 = null!;
+    public SceneObject s13 = null!;
+    public SceneObject s14 = null!;
+    public SceneObject s15 = null!;
+    public SceneObject s16 = null!;
+    public ImageWidget loadingImage = null!;
+    public TextLabel btnText = null!;
+    public ButtonWidget btnInstall = null!;
+    public TextLabel toast = null!;
+
+    /// <summary>Position in the interstitial cycle of panel changes: 1, 2 or 3.</summary>
+    public static int ads;
+
+    /// <summary>The interstitial step of a pending panel change is over.</summary>
+    public static bool interIsShow;
+
+    /// <summary>An add-on install waits for its reward.</summary>
+    public static bool isDown;
+
+    /// <summary>The install progress has not run since start-up.</summary>
+    private static bool LoadA;
+
+    /// <summary>Read-only view of <see cref="LoadA"/> for diagnostics and tests.</summary>
+    internal static bool InstallProgressDue => LoadA;
+
+    public override void OnFirstRun()
+    {
+        Services.Ads.Start(_ => { });
+        StartTask(Splash1());
+        ads = 1;
+        interIsShow = false;
+        isDown = false;
+        LoadA = true;
+    }
+
+    /// <summary>Fifteen seconds of splash, then the three ads are requested and the main panel replaces the splash.</summary>
+    private IEnumerator<Wait> Splash1()
+    {
+        yield return Wait.ForSeconds(15);
+        RequestBanner();
+        RequestInterstitial();
+        RequestReward();
+        s1.Hide();
+        s2.Show();
+    }
+
+    /// <summary>Switches to a panel; every third call, starting with the first, goes through the interstitial.</summary>
+    public void LoadScene(SceneObject scene)
+    {
+        interIsShow = false;
+        if (ads == 3)
+        {
+            NotAd(scene);
+            ads = 1;
+        }
+        else if (ads == 2)
+        {
+            NotAd(scene);
+            ads = 3;
+        }
+        else if (ads == 1)
+        {
+            showInter();
+            StartTask(loadScene(scene));
+            ads = 2;
+        }
+    }
+
+    /// <summary>Waits for the interstitial step to end, then switches.</summary>
+    private IEnumerator<Wait> loadScene(SceneObject sc)
+    {
+        yield return Wait.Until(() => interIsShow);
+        NotAd(sc);
+        interIsShow = false;
+    }
+
+    /// <summary>The full switch: hide every panel in order, then show the target, with no ad.</summary>
+    public void NotAd(SceneObject scene)
+    {
+        s1.Hide();
+        s2.Hide();
+        s3.Hide();
+        s4.Hide();
+        s5.Hide();
+        s6.Hide();
+        s7.Hide();
+        s8.Hide();
+        s9.Hide();
+        s10.Hide();
+        s11.Hide();
+        s12.Hide();
+        s13.Hide();
+        s14.Hide();
+        s15.Hide();
+        s16.Hide();
+        scene.Show();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Cubekit.App.Platform;
+
+public interface IBannerAd
+{
+    void Load(AdRequest request);
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using Cubekit.Desktop.Services.Ads;
+using Cubekit.Engine;
+using Raylib_cs;
+
+namespace Cubekit.Desktop.Rendering;
+
+/// <summary>
+/// Draws the test ad network's creatives above the scene: the banner along the bottom and the full-screen
+/// interstitial and rewarded video, each marked "Test ad", and turns the user's presses into closes.
+/// </summary>
+public sealed class AdOverlay : IOverlay
+{
+    /// <summary>Centre of a full-screen ad's close button, in canvas units (y up); scripts click here.</summary>
+    public static readonly Vector2 CloseButton = new(990, 1830);
+
+    public const float BannerHeight = 150;
+
+    private const float CloseRadius = 60;
+    private static readonly ScreenRect VisitButton = new(240, 640, 600, 130);
+    private readonly TestAdNetwork _network;
+    private readonly TextureCache _textures;
+    private readonly Dictionary<string, TextLabel> _labels = [];
+    private Vector2 _canvas = new(1080, 1920);
+    private double _clock;
+
+    public AdOverlay(TestAdNetwork network, TextureCache textures)
+    {
+        _network = network;
+        _textures = textures;
+    }
+
+    public bool Captures(Vector2 pointer) =>
+        _network.Showing != AdShowing.None || (_network.BannerVisible && pointer.Y <= BannerHeight && pointer.Y >= 0);
+
+    public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released)
+    {
+        _clock += deltaSeconds;
+        var showing = _network.Showing;
+        if (showing == AdShowing.Rewarded)
+        {
+            _network.Advance(deltaSeconds);
+        }
+
+        if (!released || showing == AdShowing.None)
+        {
+            return;
+        }
+
+        if (Vector2.Distance(pointer, CloseButton) <= CloseRadius)
+        {
+            _network.CloseShowing();
+        }
+        else if (showing == AdShowing.Interstitial && VisitButton.Contains(pointer))
+        {
+            _network.LeaveApplication();
+        }
+    }
+
+    public void Draw(Letterbox box, float rasterScale)
+    {
+        _canvas = box.Canvas;
+        var showing = _network.Showing;
+        if (showing == AdShowing.None)
+        {
+            if (_network.BannerVisible)
+            {
+                DrawBanner(box, rasterScale);
+            }
+
+            return;
+        }
+
+        Rect(box, 0, 0, _canvas.X, _canvas.Y, new Color(14, 10, 24, 245), 0);
+        Badge(box, rasterScale, 40, 1790);
+        if (showing == AdShowing.Interstitial)
+        {
+            Rect(box, 90, 560, 900, 820, new Color(45, 31, 79, 255), 40);
+            Text(box, rasterScale, "Cube Test Ads", 90, 1200, 900, 120, 72, bold: true, Color.White);
+            Text(box, rasterScale, "This full-screen ad stands in for a real one between screens. Close it to go on.", 150, 860, 780, 300, 44, bold: false, new Color(220, 210, 245, 255));
+            Rect(box, VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, new Color(255, 213, 74, 255), 40);
+            Text(box, rasterScale, "Visit advertiser", VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, 48, bold: true, new Color(42, 33, 64, 255));
+        }
+        else
+        {
+            DrawVideo(box, rasterScale);
+        }
+
+        var (cx, cy, _, _) = box.ToScreen(CloseButton.X, CloseButton.Y, 0, 0);
+        Raylib.DrawCircleV(new Vector2(cx, cy), CloseRadius * box.Scale, new Color(245, 243, 250, 255));
+        Text(box, rasterScale, "×", CloseButton.X - CloseRadius, CloseButton.Y - CloseRadius, CloseRadius * 2, CloseRadius * 2, 80, bold: true, new Color(42, 33, 64, 255));
+    }
+
+    private void DrawBanner(Letterbox box, float rasterScale)
+    {
+        Rect(box, 0, 0, _canvas.X, BannerHeight, new Color(244, 241, 250, 255), 0);
+        Rect(box, 0, BannerHeight - 4, _canvas.X, 4, new Color(200, 188, 230, 255), 0);
+        Badge(box, rasterScale, 24, 42);
+        Text(box, rasterScale, "Cube Test Ads · your banner here", 220, 0, 840, BannerHeight, 40, bold: false, new Color(42, 33, 64, 255));
+    }
+
+    private void DrawVideo(Letterbox box, float rasterScale)
+    {
+        var remaining = _network.VideoRemaining;
+        var progress = (float)(1 - remaining / Math.Max(0.001, _network.VideoSeconds));
+        Text(box, rasterScale, "Rewarded video", 90, 1440, 900, 120, 72, bold: true, Color.White);
+        Rect(box, 90, 860, 900, 506, Color.Black, 24);
+
+        // A few blocks drift across the "video" so it visibly plays.
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 110 + (float)((_clock * 140 + i * 170) % 800);
+            Rect(box, x, 900 + i * 80, 80, 60, new Color(120 + (i * 25), 99, 219, 255), 8);
+        }
+
+        Rect(box, 90, 790, 900, 26, new Color(70, 60, 100, 255), 13);
+        Rect(box, 90, 790, 900 * Math.Clamp(progress, 0, 1), 26, new Color(32, 133, 82, 255), 13);
+        var caption = remaining > 0
+            ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", (int)Math.Ceiling(remaining))
+            : "Reward earned. Close the ad to go on.";
+        Text(box, rasterScale, caption, 90, 620, 900, 120, 56, bold: true, Color.White);
+        if (remaining > 0)
+        {
+            Text(box, rasterScale, "Closing the video before the end earns nothing.", 90, 520, 900, 90, 40, bold: false, new Color(200, 190, 230, 255));
+        }
+    }
+
+    private void Badge(Letterbox box, float rasterScale, float x, float y)
+    {
+        Rect(box, x, y, 180, 66, new Color(255, 213, 74, 255), 16);
+        Text(box, rasterScale, "Test ad", x, y, 180, 66, 36, bold: true, new Color(42, 33, 64, 255));
+    }
+
+    private static void Rect(Letterbox box, float x, float y, float w, float h, Color colour, float radius)
+    {
+        var (sx, sy, sw, sh) = box.ToScreen(x, y, w, h);
+        SceneRenderer.FillRounded(sx, sy, sw, sh, radius * box.Scale, colour);
+    }
+
+    private void Text(Letterbox box, float rasterScale, string text, float x, float y, float w, float h, float size, bool bold, Color colour)
+    {
+        var key = $"{text}|{size}|{bold}|{w}";
+        if (!_labels.TryGetValue(key, out var label))
+        {
+            label = new TextLabel { Text = text, FontSize = size, Bold = bold, Align = TextAlign.Centre, Wrap = true };
+            _labels[key] = label;
+        }
+
+        var tex = _textures.Label(label, w, box.Scale * rasterScale);
+        var (sx, sy, _, sh) = box.ToScreen(x, y, w, h);
+        var tw = tex.Width / rasterScale;
+        var th = tex.Height / rasterScale;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sx, sy + (sh - th) / 2, tw, th), default, 0, colour);
+    }
+}

@@ -1,0 +1,255 @@
+#!/usr/bin/env python3
+"""Writes the app's scene files (boot.json, app.json) into src/App/content/scenes.
+
+The scenes are regular, so they are made here rather than by hand: edit this file and run it again
+(python3 tools/scenes/make_scenes.py). sample.json, the engine's sample, is written by hand.
+"""
+import json
+import os
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+OUT = os.path.join(HERE, "..", "..", "src", "App", "content", "scenes")
+
+BG = "#1B1033"
+CARD = "#2A1B4D"
+BUTTON = "#9C63DB"
+TITLE = "#C456DB"
+BAR = "#208552"
+SOFT = "#CFC3EE"
+BANNER = 150  # the test banner's height along the bottom
+APP = "App"   # the controller's object; panels live under it
+
+
+def obj(name, rect=None, shown=True, label=None, image=None, raw=None, button=None, components=None, children=None):
+    o = {"name": name}
+    if not shown:
+        o["shown"] = False
+    if rect:
+        o["rect"] = rect
+    if label:
+        o["label"] = label
+    if image:
+        o["image"] = image
+    if raw:
+        o["rawImage"] = raw
+    if button:
+        o["button"] = button
+    if components:
+        o["components"] = components
+    if children:
+        o["children"] = children
+    return o
+
+
+def fill():
+    return {"fill": True}
+
+
+def at(x, y, w, h):
+    """A rect of w x h whose centre sits at (x, y) from the top-left of a full-canvas parent, y down."""
+    return {"anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0.5, 0.5], "size": [w, h], "pos": [x, -y]}
+
+
+def text(t, size=48, color="#FFFFFF", bold=False, align="centre", wrap=True):
+    l = {"text": t, "size": size}
+    if color != "#FFFFFF":
+        l["color"] = color
+    if bold:
+        l["bold"] = True
+    if align != "centre":
+        l["align"] = align
+    if not wrap:
+        l["wrap"] = False
+    return l
+
+
+def call(component, method, arg=None, target=APP):
+    c = {"target": target, "component": component, "method": method}
+    if arg is not None:
+        c["arg"] = arg
+    return c
+
+
+def button(name, x, y, w, h, caption, calls, size=56, color=BUTTON, radius=44, extra_children=()):
+    return obj(name, at(x, y, w, h), image={"color": color, "radius": radius},
+               button={"calls": calls} if len(calls) > 1 else calls[0],
+               children=[obj("Caption", fill(), label=text(caption, size, bold=True))] + list(extra_children))
+
+
+def panel_path(n):
+    return f"{APP}/s{n}"
+
+
+def header(title, back_to=None):
+    items = [obj("Title", at(540, 110, 760, 120), label=text(title, 64, TITLE, bold=True))]
+    if back_to is not None:
+        items.append(button("Back", 90, 110, 110, 110, "‹", [call("sp", "NotAd", panel_path(back_to))], size=80, color=CARD, radius=30))
+    return items
+
+
+def back_key(n, to):
+    fields = {"NumberScene": panel_path(to)}
+    for i in range(1, 17):
+        fields[f"s{i}"] = panel_path(i)
+    return {"type": "backAndroid1", "fields": fields}
+
+
+def panel(n, title, children, back_to=None, shown=False):
+    comps = [back_key(n, back_to)] if back_to is not None else []
+    return obj(f"s{n}", fill(), shown=shown, image={"color": BG, "raycast": False},
+               components=comps or None, children=header(title, back_to) + children)
+
+
+# --- panels -------------------------------------------------------------------------------------
+
+def splash_panel():
+    return obj("s1", fill(), image={"color": BG, "raycast": False}, children=[
+        obj("Logo", at(540, 640, 300, 300), image={"color": BUTTON, "radius": 60}, children=[
+            obj("Face", {"size": [180, 180]}, image={"color": TITLE, "radius": 36}),
+        ]),
+        obj("Name1", at(540, 900, 900, 130), label=text("", 96, bold=True)),
+        obj("Name2", at(540, 1020, 900, 130), label=text("", 96, TITLE, bold=True)),
+        obj("SplashLoading", at(540, 1460, 900, 80), label=text("Loading…", 44, BUTTON)),
+        obj("LoadingBack", at(540, 1540, 700, 28), image={"color": BUTTON, "radius": 14}, children=[
+            obj("Loading", fill(), image={"color": BAR, "radius": 14, "fillHorizontal": True, "fill": 0}),
+        ]),
+    ], components=[
+        {"type": "SetSplashName", "fields": {"text": f"{APP}/s1/Name1", "text1": f"{APP}/s1/Name2"}},
+        {"type": "SplashBar", "fields": {"bar": f"{APP}/s1/LoadingBack/Loading", "seconds": 15}},
+    ])
+
+
+def main_panel():
+    items = [
+        obj("Hero", at(540, 420, 900, 260), image={"color": CARD, "radius": 48}, children=[
+            obj("Line1", {"anchorMin": [0, 0.5], "anchorMax": [1, 1], "size": [-60, 0]}, label=text("Build more with", 52, SOFT)),
+            obj("Line2", {"anchorMin": [0, 0], "anchorMax": [1, 0.5], "size": [-60, 0]}, label=text("add-ons, skins and wallpapers", 52, bold=True)),
+        ]),
+        button("Addons", 540, 760, 840, 220, "Add-ons", [call("sp", "LoadScene", panel_path(3))], size=68),
+        button("Skins", 540, 1020, 840, 220, "Skins", [call("sp", "LoadScene", panel_path(4))], size=68),
+        button("Wallpapers", 540, 1280, 840, 220, "Wallpapers", [call("sp", "LoadScene", panel_path(5))], size=68),
+    ]
+    p = panel(2, "Cube Companion", items)
+    p.pop("shown")
+    p["shown"] = False
+    return p
+
+
+def addons_panel():
+    items = [
+        button("Addon1", 540, 560, 840, 300, "Glowing Ores", [call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
+               extra_children=[obj("Kind", {"anchorMin": [0, 0], "anchorMax": [1, 0.35]}, label=text("Add-on · .mcaddon", 38, SOFT))]),
+        button("Addon2", 540, 920, 840, 300, "Pastel Blocks", [call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
+               extra_children=[obj("Kind", {"anchorMin": [0, 0], "anchorMax": [1, 0.35]}, label=text("Resource pack · .mcpack", 38, SOFT))]),
+    ]
+    return panel(3, "Add-ons", items, back_to=2)
+
+
+def skins_panel():
+    items = []
+    for i in range(6):
+        col, row = i % 2, i // 2
+        x, y = 300 + col * 480, 480 + row * 440
+        items.append(button(f"Skin{i + 1}", x, y, 420, 400, f"Skin {i + 1}",
+                            [call("sp", "LoadScene", panel_path(9 + i))], size=52, color=CARD))
+    return panel(4, "Skins", items, back_to=2)
+
+
+def wallpapers_panel():
+    items = [
+        button(f"Wallpaper{i + 1}", 300 + i * 480, 760, 420, 746, f"Wallpaper {i + 1}",
+               [call("sp", "LoadScene", panel_path(7))], size=52, color=CARD)
+        for i in range(2)
+    ]
+    return panel(5, "Wallpapers", items, back_to=2)
+
+
+def addon_panel():
+    items = [
+        obj("Card", at(540, 760, 900, 820), image={"color": CARD, "radius": 48}, children=[
+            obj("About", {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -80]},
+                label=text("Pick an add-on to read what it brings to your world.", 46, align="start")),
+        ]),
+    ]
+    return panel(6, "Add-on", items, back_to=3)
+
+
+def wallpaper_panel():
+    items = [obj("Frame", at(540, 860, 560, 996), image={"color": CARD, "radius": 24})]
+    return panel(7, "Wallpaper", items, back_to=5)
+
+
+def install_panel():
+    items = [
+        obj("Bar", at(540, 900, 840, 40), image={"color": BUTTON, "radius": 20}, children=[
+            obj("Fill", fill(), image={"color": BAR, "radius": 20, "fillHorizontal": True, "fill": 0}),
+        ]),
+        obj("Install", at(540, 1120, 640, 180), image={"color": BUTTON, "radius": 44}, button={"component": "sp", "method": "NotAd", "target": APP, "arg": panel_path(6)},
+            children=[obj("Caption", fill(), label=text("Installing…", 60, bold=True))]),
+    ]
+    return panel(8, "Installing", items, back_to=6)
+
+
+def skin_panel(i):
+    items = [obj("Frame", at(540, 760, 640, 640), image={"color": CARD, "radius": 36})]
+    return panel(9 + i, f"Skin {i + 1}", items, back_to=4)
+
+
+def save_offer_panel():
+    items = [
+        obj("Message", at(540, 620, 860, 300), label=text("Watch a short video to save this picture to your gallery.", 54)),
+        button("Watch", 540, 960, 760, 200, "Watch video", [call("sp", "showReward")], size=60),
+    ]
+    return panel(15, "Save to gallery", items, back_to=4)
+
+
+def install_offer_panel():
+    items = [
+        obj("Message", at(540, 620, 860, 300), label=text("Watch a short video to unlock the install.", 54)),
+        button("Watch", 540, 960, 760, 200, "Watch video", [call("sp", "showReward")], size=60),
+    ]
+    return panel(16, "Install add-on", items, back_to=6)
+
+
+def app_scene():
+    panels = [splash_panel(), main_panel(), addons_panel(), skins_panel(), wallpapers_panel(), addon_panel(),
+              wallpaper_panel(), install_panel()] + [skin_panel(i) for i in range(6)] + [save_offer_panel(), install_offer_panel()]
+    sp_fields = {f"s{i}": panel_path(i) for i in range(1, 17)}
+    sp_fields.update({
+        "loadingImage": f"{panel_path(8)}/Bar/Fill",
+        "btnText": f"{panel_path(8)}/Install/Caption",
+        "btnInstall": f"{panel_path(8)}/Install",
+        "toast": f"{APP}/Toast",
+    })
+    app = obj(APP, fill(), components=[
+        {"type": "DeneQuarn"},
+        {"type": "sp", "fields": sp_fields},
+        {"type": "ad"},
+        {"type": "load_notad"},
+    ], children=panels + [
+        obj("Toast", at(540, 1680, 760, 110), shown=False, image={"color": "#000000C8", "radius": 55, "raycast": False},
+            label=text("", 44)),
+    ])
+    return {"title": "Cube Companion", "objects": [app]}
+
+
+def boot_scene():
+    root = obj("Boot", fill(), image={"color": BG}, components=[{"type": "MyAppStart"}, {"type": "Splash"}], children=[
+        obj("Logo", at(540, 820, 260, 260), image={"color": BUTTON, "radius": 52}, children=[
+            obj("Face", {"size": [150, 150]}, image={"color": TITLE, "radius": 30}),
+        ]),
+        obj("Maker", at(540, 1060, 900, 120), label=text("Moss Lantern", 80, bold=True)),
+        obj("Presents", at(540, 1160, 900, 80), label=text("presents", 44, SOFT)),
+    ])
+    return {"title": "Boot", "objects": [root]}
+
+
+def write(name, scene):
+    with open(os.path.join(OUT, name), "w", encoding="utf-8") as f:
+        json.dump(scene, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+if __name__ == "__main__":
+    write("boot.json", boot_scene())
+    write("app.json", app_scene())
