@@ -110,8 +110,9 @@ public sealed class PlayerScript
 
                     break;
                 default:
+                    // A capture sees the frame as it stands: nothing after it in the script runs first.
                     afterDraw.Add(a);
-                    break;
+                    return user;
             }
         }
 

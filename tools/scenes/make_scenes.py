@@ -122,17 +122,14 @@ def splash_panel():
 def main_panel():
     items = [
         obj("Hero", at(540, 420, 900, 260), image={"color": CARD, "radius": 48}, children=[
-            obj("Line1", {"anchorMin": [0, 0.5], "anchorMax": [1, 1], "size": [-60, 0]}, label=text("Build more with", 52, SOFT)),
-            obj("Line2", {"anchorMin": [0, 0], "anchorMax": [1, 0.5], "size": [-60, 0]}, label=text("add-ons, skins and wallpapers", 52, bold=True)),
+            obj("Line1", {"anchorMin": [0, 0.5], "anchorMax": [1, 1], "size": [-60, 0], "pos": [0, -10]}, label=text("Add-ons, skins and wallpapers", 50, bold=True)),
+            obj("Line2", {"anchorMin": [0, 0], "anchorMax": [1, 0.5], "size": [-60, 0], "pos": [0, 10]}, label=text("for your block world", 46, SOFT)),
         ]),
         button("Addons", 540, 760, 840, 220, "Add-ons", [call("sp", "LoadScene", panel_path(3))], size=68),
         button("Skins", 540, 1020, 840, 220, "Skins", [call("sp", "LoadScene", panel_path(4))], size=68),
         button("Wallpapers", 540, 1280, 840, 220, "Wallpapers", [call("sp", "LoadScene", panel_path(5))], size=68),
     ]
-    p = panel(2, "Cube Companion", items)
-    p.pop("shown")
-    p["shown"] = False
-    return p
+    return panel(2, "Cube Companion", items)
 
 
 def addons_panel():
