@@ -62,6 +62,9 @@ Services.Log = log;
 Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener);
 using var adNetwork = new TestAdNetwork(options.Ads, log);
 Services.Ads = adNetwork;
+using var http = new DesktopHttpClient();
+Services.Http = http;
+Services.Gallery = new PicturesGallery(log);
 
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;

@@ -134,31 +134,57 @@ def main_panel():
 
 def addons_panel():
     items = [
-        button("Addon1", 540, 560, 840, 300, "Glowing Ores", [call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
+        button("Addon1", 540, 560, 840, 300, "Glowing Ores", [call("SelectMod", "mod1"), call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
                extra_children=[obj("Kind", {"anchorMin": [0, 0], "anchorMax": [1, 0.35]}, label=text("Add-on · .mcaddon", 38, SOFT))]),
-        button("Addon2", 540, 920, 840, 300, "Pastel Blocks", [call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
+        button("Addon2", 540, 920, 840, 300, "Pastel Blocks", [call("SelectMod", "mod2"), call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
                extra_children=[obj("Kind", {"anchorMin": [0, 0], "anchorMax": [1, 0.35]}, label=text("Resource pack · .mcpack", 38, SOFT))]),
     ]
     return panel(3, "Add-ons", items, back_to=2)
+
+
+SKIN_NAMES = ["Explorer", "Knight", "Miner", "Botanist", "Pirate", "Robot"]
+
+
+def toast_label(n):
+    return obj("Toast", at(540, 1660, 760, 110), shown=False, image={"color": "#000000C8", "radius": 55, "raycast": False},
+               label=text("", 44))
 
 
 def skins_panel():
     items = []
     for i in range(6):
         col, row = i % 2, i // 2
-        x, y = 300 + col * 480, 480 + row * 440
-        items.append(button(f"Skin{i + 1}", x, y, 420, 400, f"Skin {i + 1}",
-                            [call("sp", "LoadScene", panel_path(9 + i))], size=52, color=CARD))
+        x, y = 300 + col * 480, 470 + row * 440
+        items.append(obj(f"Skin{i + 1}", at(x, y, 420, 400), image={"color": CARD, "radius": 44},
+                         button={"calls": [call("SelectMod", f"skin{i + 1}"), call("sp", "LoadScene", panel_path(9 + i))]},
+                         children=[
+                             obj("Preview", {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "size": [150, 300], "pos": [0, -24]},
+                                 raw={"texture": f"previews/skin{i + 1}.png", "pixelated": True, "raycast": False}),
+                             obj("Caption", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [0, 70], "pos": [0, 8]},
+                                 label=text(SKIN_NAMES[i], 44, bold=True)),
+                         ]))
     return panel(4, "Skins", items, back_to=2)
 
 
+WALL_NAMES = ["Meadow", "Glow cave"]
+
+
 def wallpapers_panel():
-    items = [
-        button(f"Wallpaper{i + 1}", 300 + i * 480, 760, 420, 746, f"Wallpaper {i + 1}",
-               [call("sp", "LoadScene", panel_path(7))], size=52, color=CARD)
-        for i in range(2)
-    ]
-    return panel(5, "Wallpapers", items, back_to=2)
+    items = []
+    for i in range(2):
+        x = 300 + i * 480
+        items.append(obj(f"Wallpaper{i + 1}", at(x, 780, 420, 900), image={"color": CARD, "radius": 36}, children=[
+            obj("Preview", {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "size": [372, 661], "pos": [0, -24]},
+                raw={"texture": f"previews/wallpaper{i + 1}.png", "raycast": False}),
+            obj("Caption", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [0, 80], "pos": [0, 120]},
+                label=text(WALL_NAMES[i], 44, bold=True)),
+        ]))
+        items.append(button(f"Save{i + 1}", x, 1330, 420, 130, "Save to gallery",
+                            [call("SelectMod", f"wall{i + 1}"), call("wallpaper", f"SaveWallpaperToGallery{i + 1}", target=panel_path(5))], size=44))
+    items.append(toast_label(5))
+    p = panel(5, "Wallpapers", items, back_to=2)
+    p["components"].append({"type": "wallpaper", "fields": {"toast": f"{panel_path(5)}/Toast"}})
+    return p
 
 
 def addon_panel():
@@ -188,8 +214,18 @@ def install_panel():
 
 
 def skin_panel(i):
-    items = [obj("Frame", at(540, 760, 640, 640), image={"color": CARD, "radius": 36})]
-    return panel(9 + i, f"Skin {i + 1}", items, back_to=4)
+    n = 9 + i
+    items = [
+        obj("Frame", at(540, 780, 640, 900), image={"color": CARD, "radius": 48}, children=[
+            obj("Preview", {"size": [360, 720]}, raw={"texture": f"previews/skin{i + 1}.png", "pixelated": True, "raycast": False}),
+        ]),
+        obj("Hint", at(540, 1300, 860, 80), label=text("64 × 64 skin, ready for the game", 40, SOFT)),
+        button("Save", 540, 1450, 700, 170, "Save to gallery", [call("SaveSkin", f"SaveSkinToGallery{i + 1}", target=panel_path(n))], size=56),
+        toast_label(n),
+    ]
+    p = panel(n, SKIN_NAMES[i], items, back_to=4)
+    p["components"].append({"type": "SaveSkin", "fields": {"toast": f"{panel_path(n)}/Toast"}})
+    return p
 
 
 def save_offer_panel():
@@ -221,6 +257,7 @@ def app_scene():
     app = obj(APP, fill(), components=[
         {"type": "DeneQuarn"},
         {"type": "sp", "fields": sp_fields},
+        {"type": "SelectMod"},
         {"type": "ad"},
         {"type": "load_notad"},
     ], children=panels + [

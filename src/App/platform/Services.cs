@@ -12,6 +12,8 @@ public static class Services
     private static EngineLog? _log;
     private static IAppEnvironment? _app;
     private static IAdNetwork? _ads;
+    private static IHttpClient? _http;
+    private static IGallery? _gallery;
 
     public static EngineLog Log
     {
@@ -29,6 +31,18 @@ public static class Services
     {
         get => _ads ?? throw NotInstalled(nameof(Ads));
         set => _ads = value;
+    }
+
+    public static IHttpClient Http
+    {
+        get => _http ?? throw NotInstalled(nameof(Http));
+        set => _http = value;
+    }
+
+    public static IGallery Gallery
+    {
+        get => _gallery ?? throw NotInstalled(nameof(Gallery));
+        set => _gallery = value;
     }
 
     /// <summary>The UI language, reduced from the system language at the moment of the call.</summary>

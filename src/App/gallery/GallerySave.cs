@@ -1,0 +1,32 @@
+using Cubekit.App.Platform;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Gallery;
+
+/// <summary>
+/// The save task the gallery savers share: read one image of the asset folder, hand its bytes to the
+/// gallery under the album "Skins Minecraft" and the image's own file name, release the request on every way out.
+/// </summary>
+internal static class GallerySave
+{
+    public const string Album = "Skins Minecraft";
+
+    /// <param name="fileName">Reads the content record's field; read again for the gallery's file name.</param>
+    /// <param name="onRead">Called after a failed read (false) or after the hand-off to the gallery (true).</param>
+    public static IEnumerator<Wait> Run(Func<string> fileName, Action<bool>? onRead = null)
+    {
+        using var www = Services.Http.Get(Path.Combine(Services.App.AssetFolder, fileName()));
+        www.Send();
+        yield return Wait.For(www);
+        if (www.IsNetworkError || www.IsHttpError)
+        {
+            Services.Log.Info(www.Error ?? "");
+            onRead?.Invoke(false);
+        }
+        else
+        {
+            Services.Gallery.Save(www.Bytes, Album, fileName());
+            onRead?.Invoke(true);
+        }
+    }
+}

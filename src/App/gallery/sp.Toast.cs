@@ -1,0 +1,20 @@
+using Cubekit.App.Gallery;
+using Cubekit.App.Platform;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Core;
+
+/// <summary>The controller's saved toast, shown one second after a save that a rewarded video paid for.</summary>
+public sealed partial class sp
+{
+    public void Toast() => StartTask(e());
+
+    private IEnumerator<Wait> e()
+    {
+        yield return Wait.ForSeconds(1);
+        toast.Text = SavedToast.Text(Services.Language);
+        toast.Show();
+        yield return Wait.ForSeconds(2);
+        toast.Hide();
+    }
+}

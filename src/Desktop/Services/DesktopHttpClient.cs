@@ -1,0 +1,13 @@
+using Cubekit.App.Platform;
+
+namespace Cubekit.Desktop.Services;
+
+/// <summary>GET requests for files (the asset folder) and for http(s) addresses, run in the background.</summary>
+public sealed class DesktopHttpClient : IHttpClient, IDisposable
+{
+    private readonly HttpClient _web = new();
+
+    public IHttpRequest Get(string pathOrUrl) => new DesktopHttpRequest(_web, pathOrUrl);
+
+    public void Dispose() => _web.Dispose();
+}

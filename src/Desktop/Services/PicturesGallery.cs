@@ -1,0 +1,109 @@
+using Cubekit.App.Platform;
+using Cubekit.Engine;
+
+namespace Cubekit.Desktop.Services;
+
+/// <summary>
+/// The photo gallery on a desktop: an album is a folder in the user's Pictures folder. A write goes to a
+/// temporary file first and is renamed into place, so an interrupted save never leaves a broken image.
+/// The same bytes under the same name are kept as they are; other bytes get a numbered name beside them.
+/// </summary>
+public sealed class PicturesGallery : IGallery
+{
+    private readonly EngineLog _log;
+    private readonly string _pictures;
+
+    public PicturesGallery(EngineLog log, string? picturesFolder = null)
+    {
+        _log = log;
+        _pictures = picturesFolder ?? DefaultPicturesFolder();
+    }
+
+    /// <summary>XDG_PICTURES_DIR or user-dirs.dirs on Linux, the OS's Pictures folder elsewhere.</summary>
+    public static string DefaultPicturesFolder()
+    {
+        var folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(folder)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures")
+            : folder;
+    }
+
+    public void Save(byte[] image, string album, string fileName)
+    {
+        if (!IsPlainName(album) || !IsPlainName(fileName))
+        {
+            _log.Error($"Gallery: refusing to save '{fileName}' into album '{album}': names must not hold folders");
+            return;
+        }
+
+        var folder = Path.Combine(_pictures, album);
+        var temp = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}.part");
+        var placed = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temp, image);
+            for (var n = 1; ; n++)
+            {
+                var target = Path.Combine(folder, n == 1 ? fileName : Numbered(fileName, n));
+                if (File.Exists(target))
+                {
+                    if (SameBytes(target, image))
+                    {
+                        _log.Info($"Gallery: {target} is already there");
+                        return;
+                    }
+
+                    continue;
+                }
+
+                try
+                {
+                    File.Move(temp, target, overwrite: false);
+                    placed = true;
+                    _log.Info($"Gallery: saved {target}");
+                    return;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Another save took this name meanwhile: try the next one.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Gallery: could not save '{fileName}' into '{folder}': {ex.Message}");
+        }
+        finally
+        {
+            if (!placed && File.Exists(temp))
+            {
+                TryDelete(temp);
+            }
+        }
+    }
+
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.StartsWith('.');
+
+    private static string Numbered(string fileName, int n) =>
+        $"{Path.GetFileNameWithoutExtension(fileName)} ({n}){Path.GetExtension(fileName)}";
+
+    private static bool SameBytes(string path, byte[] image)
+    {
+        var info = new FileInfo(path);
+        return info.Length == image.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(image);
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Gallery: could not remove the temporary file {path}: {ex.Message}");
+        }
+    }
+}
