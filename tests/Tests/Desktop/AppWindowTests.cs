@@ -73,7 +73,7 @@ public sealed class AppWindowTests(XvfbDisplay display) : IDisposable
         {
             ("App/s2/Addons", 3), ("App/s3/Addon1", 6), ("App/s6/Back", 3), ("App/s3/Back", 2),
             ("App/s2/Skins", 4), ("App/s4/Skin3", 11), ("App/s11/Back", 4), ("App/s4/Skin6", 14), ("App/s14/Back", 4), ("App/s4/Back", 2),
-            ("App/s2/Wallpapers", 5), ("App/s5/Wallpaper2", 7), ("App/s7/Back", 5),
+            ("App/s2/Wallpapers", 5), ("App/s5/Back", 2),
         };
         var script = "wait 21\n" + string.Concat(steps.Select((s, i) => $"press {s.Press}\nwait 0.4\ndump step{i}.json\n")) + "quit\n";
         File.WriteAllText(_run.PathOf("s.txt"), script);

@@ -1,0 +1,172 @@
+using Cubekit.App.Core;
+using Cubekit.App.Gallery;
+using Cubekit.Desktop.Services;
+using Cubekit.Engine;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.App;
+
+[Collection(AppStateTests.Name)]
+public sealed class GalleryTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("cubekit-gallery-").FullName;
+    private readonly TestWorld _t = new();
+    private readonly FakeAppEnvironment _env = new();
+    private readonly CountingHttp _http;
+    private readonly CountingGallery _gallery;
+    private readonly DesktopHttpClient _client = new();
+    private readonly SaveSkin _skins = new();
+    private readonly wallpaper _walls = new();
+
+    public GalleryTests()
+    {
+        _env.AssetFolder = Path.Combine(_root, "assets");
+        Directory.CreateDirectory(_env.AssetFolder);
+        foreach (var name in FileNames)
+        {
+            File.WriteAllBytes(Path.Combine(_env.AssetFolder, name), ImageBytes(name));
+        }
+
+        _http = new CountingHttp(_client);
+        _gallery = new CountingGallery(new PicturesGallery(_t.Log, Pictures));
+        Cubekit.App.Platform.Services.Log = _t.Log;
+        Cubekit.App.Platform.Services.App = _env;
+        Cubekit.App.Platform.Services.Http = _http;
+        Cubekit.App.Platform.Services.Gallery = _gallery;
+        _t.Add("skins", _skins).AddChild(Label("ToastA"));
+        _t.Add("walls", _walls).AddChild(Label("ToastB"));
+        _skins.toast = _t.Driver.Object("skins/ToastA").Label!;
+        _walls.toast = _t.Driver.Object("walls/ToastB").Label!;
+        _t.Driver.Step();
+    }
+
+    private static string[] FileNames =>
+        [DeneQuarn.Skin1, DeneQuarn.Skin2, DeneQuarn.Skin3, DeneQuarn.Skin4, DeneQuarn.Skin5, DeneQuarn.Skin6, DeneQuarn.Wallpaper1, DeneQuarn.Wallpaper2];
+
+    private string Pictures => Path.Combine(_root, "pictures");
+
+    private string Album => Path.Combine(Pictures, "Skins Minecraft");
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    public static TheoryData<int> EightSaves => [0, 1, 2, 3, 4, 5, 6, 7];
+
+    [Theory]
+    [MemberData(nameof(EightSaves))]
+    public void Each_save_button_puts_its_image_into_the_album_under_its_own_name(int index)
+    {
+        Press(index);
+        WaitForRequests();
+
+        var name = FileNames[index];
+        Assert.Equal(ImageBytes(name), File.ReadAllBytes(Path.Combine(Album, name)));
+        Assert.Single(Directory.GetFiles(Album));
+        Assert.Equal(1, Assert.Single(_http.Requests).Releases);
+        Assert.Equal(index == 1 ? ["SKIN DOWNLOAD"] : [], _t.Sink.Infos.Where(l => l.StartsWith("SKIN")));
+        Assert.True((index < 6 ? _skins.toast : _walls.toast).Object.IsLive);
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(1, new[] { "SKIN NOT DOWNLOAD" })]
+    [InlineData(7, new string[0])]
+    public void A_missing_image_logs_its_error_reaches_no_gallery_releases_the_request_and_still_toasts(int index, string[] extra)
+    {
+        File.Delete(Path.Combine(_env.AssetFolder, FileNames[index]));
+
+        Press(index);
+        WaitForRequests();
+
+        var expected = $"File not found: {Path.Combine(_env.AssetFolder, FileNames[index])}";
+        Assert.Equal([expected, .. extra], _t.Sink.Infos.Where(l => l.StartsWith("File") || l.StartsWith("SKIN")));
+        Assert.Empty(_gallery.Saves);
+        Assert.False(Directory.Exists(Album));
+        Assert.Equal(1, Assert.Single(_http.Requests).Releases);
+        Assert.True((index < 6 ? _skins.toast : _walls.toast).Object.IsLive);
+    }
+
+    [Fact]
+    public void Two_presses_make_two_requests_and_two_saves_and_leave_the_flags_alone()
+    {
+        SaveSkin.isSkin3 = false;
+        _skins.SaveSkinToGallery3();
+        _skins.SaveSkinToGallery3();
+        WaitForRequests();
+
+        Assert.Equal(2, _http.Requests.Count);
+        Assert.All(_http.Requests, r => Assert.Equal(1, r.Releases));
+        Assert.Equal(2, _gallery.Saves.Count);
+        Assert.Single(Directory.GetFiles(Album));
+        Assert.False(SaveSkin.isSkin3);
+    }
+
+    [Fact]
+    public void A_save_task_run_on_another_component_behaves_like_a_placed_one()
+    {
+        var host = new TestWorld();
+        var runner = new load_notad();
+        host.Add("controller", runner);
+        Cubekit.App.Platform.Services.Log = host.Log;
+
+        runner.StartTask(new SaveSkin().save4());
+        for (var i = 0; i < 200 && !_http.Requests.All(r => r.Releases == 1); i++)
+        {
+            Thread.Sleep(5);
+            host.Driver.Step();
+        }
+
+        Assert.True(File.Exists(Path.Combine(Album, DeneQuarn.Skin4)));
+    }
+
+    [Fact]
+    public void A_task_stopped_while_it_waits_releases_its_request()
+    {
+        var handle = _skins.StartTask(_skins.save5());
+        handle.Stop();
+
+        Assert.Equal(1, Assert.Single(_http.Requests).Releases);
+        Assert.Empty(_gallery.Saves);
+    }
+
+    private void Press(int index)
+    {
+        Action press = index switch
+        {
+            0 => _skins.SaveSkinToGallery1,
+            1 => _skins.SaveSkinToGallery2,
+            2 => _skins.SaveSkinToGallery3,
+            3 => _skins.SaveSkinToGallery4,
+            4 => _skins.SaveSkinToGallery5,
+            5 => _skins.SaveSkinToGallery6,
+            6 => _walls.SaveWallpaperToGallery1,
+            _ => _walls.SaveWallpaperToGallery2,
+        };
+        press();
+    }
+
+    /// <summary>Steps frames (short ones, so the toasts stay up) until every request has been released.</summary>
+    private void WaitForRequests()
+    {
+        for (var i = 0; i < 400 && !_http.Requests.All(r => r.Releases > 0); i++)
+        {
+            Thread.Sleep(5);
+            _t.Driver.Step(0.001);
+        }
+
+        _t.Driver.Step(0.001);
+    }
+
+    private static SceneObject Label(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddWidget(new TextLabel());
+        o.Hide();
+        return o;
+    }
+
+    private static byte[] ImageBytes(string name) => [.. System.Text.Encoding.UTF8.GetBytes("image:" + name), 0, 255];
+}
