@@ -33,24 +33,6 @@ public sealed class backAndroid1 : Component
         }
     }
 
-    public void NotAd(SceneObject scene)
-    {
-        s1.Hide();
-        s2.Hide();
-        s3.Hide();
-        s4.Hide();
-        s5.Hide();
-        s6.Hide();
-        s7.Hide();
-        s8.Hide();
-        s9.Hide();
-        s10.Hide();
-        s11.Hide();
-        s12.Hide();
-        s13.Hide();
-        s14.Hide();
-        s15.Hide();
-        s16.Hide();
-        scene.Show();
-    }
+    public void NotAd(SceneObject scene) =>
+        FullSwitch.To(scene, [s1, s2, s3, s4, s5, s6, s7, s8, s9, s10, s11, s12, s13, s14, s15, s16]);
 }

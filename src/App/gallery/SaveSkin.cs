@@ -47,11 +47,5 @@ public sealed class SaveSkin : Component
     /// <summary>Shows the saved toast at once, for two seconds; it says a save started, not that it succeeded.</summary>
     public void Toast() => StartTask(e());
 
-    private IEnumerator<Wait> e()
-    {
-        toast.Text = SavedToast.Text(Services.Language);
-        toast.Show();
-        yield return Wait.ForSeconds(2);
-        toast.Hide();
-    }
+    private IEnumerator<Wait> e() => SavedToast.Show(() => toast, 0);
 }

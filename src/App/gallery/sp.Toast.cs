@@ -1,5 +1,4 @@
 using Cubekit.App.Gallery;
-using Cubekit.App.Platform;
 using Cubekit.Engine;
 
 namespace Cubekit.App.Core;
@@ -9,12 +8,5 @@ public sealed partial class sp
 {
     public void Toast() => StartTask(e());
 
-    private IEnumerator<Wait> e()
-    {
-        yield return Wait.ForSeconds(1);
-        toast.Text = SavedToast.Text(Services.Language);
-        toast.Show();
-        yield return Wait.ForSeconds(2);
-        toast.Hide();
-    }
+    private IEnumerator<Wait> e() => SavedToast.Show(() => toast, 1);
 }

@@ -187,4 +187,24 @@ public class NavigationTests
         Assert.Equal(handled ? [4] : [9], app.LivePanels());
         Assert.Equal(1, sp.ads);
     }
+
+    [Fact]
+    public void An_unwired_panel_is_a_configuration_error_that_leaves_the_later_panels_as_they_were()
+    {
+        var t = new TestWorld();
+        var c = new sp();
+        var panels = Enumerable.Range(1, 3).Select(n => t.Add($"p{n}")).ToArray();
+        var target = t.Add("target");
+        target.Hide();
+        c.s1 = panels[0];
+        c.s2 = panels[1];
+        c.s4 = panels[2];
+        t.Add("controller").AddComponent(c);
+
+        t.World.Guard(c, "button NotAd", () => c.NotAd(target));
+
+        Assert.Equal([false, false, true], panels.Select(p => p.IsLive));
+        Assert.False(target.IsLive);
+        Assert.Equal("Configuration error in sp on 'controller', field 's3': the slot is not wired (button NotAd)", Assert.Single(t.Sink.Errors));
+    }
 }
