@@ -109,40 +109,35 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         }
     }
 
+    /// <summary>
+    /// Stops the network's thread. The queue itself is left to the collector: a timer may still fire after
+    /// this, and it must find a closed queue, not a disposed one.
+    /// </summary>
     public void Dispose()
     {
-        _work.CompleteAdding();
-        _thread.Join(TimeSpan.FromSeconds(2));
-        _work.Dispose();
+        if (!_work.IsAddingCompleted)
+        {
+            _work.CompleteAdding();
+            _thread.Join(TimeSpan.FromSeconds(2));
+        }
     }
 
-    /// <summary>Answers a load after the latency, on the network's thread.</summary>
+    /// <summary>
+    /// Answers a load after the latency, on the network's thread. The answer is decided at once, in the
+    /// order of the loads, so a seeded random fill repeats however the timers fire.
+    /// </summary>
     private void AnswerLoad(string unitId, Action filled, Action<string> failed)
     {
-        After(_settings.Latency, () =>
-        {
-            if (!IsValidUnitId(unitId))
+        var failure = !IsValidUnitId(unitId)
+            ? $"Invalid ad unit id '{unitId}': expected {UnitPrefix} followed by 16 digits, a slash and 10 digits"
+            : _settings.Fill switch
             {
-                failed($"Invalid ad unit id '{unitId}': expected {UnitPrefix} followed by 16 digits, a slash and 10 digits");
-                return;
-            }
-
-            switch (_settings.Fill)
-            {
-                case AdFill.Never:
-                    failed("No fill");
-                    break;
-                case AdFill.Offline:
-                    failed("Network error: the test ad network cannot be reached (offline mode)");
-                    break;
-                case AdFill.Random when NextCoin():
-                    failed("No fill");
-                    break;
-                default:
-                    filled();
-                    break;
-            }
-        });
+                AdFill.Never => "No fill",
+                AdFill.Offline => "Network error: the test ad network cannot be reached (offline mode)",
+                AdFill.Random when NextCoin() => "No fill",
+                _ => null,
+            };
+        After(_settings.Latency, failure is null ? filled : () => failed(failure));
     }
 
     private bool NextCoin()
@@ -193,9 +188,13 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
 
     private void Raise(Action action)
     {
-        if (!_work.IsAddingCompleted)
+        try
         {
             _work.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // The network has stopped; late events have nowhere to go.
         }
     }
 
