@@ -12,6 +12,8 @@ public sealed class PlayerRun : IDisposable
     private static readonly string DesktopDll = typeof(PlayerRun).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!;
 
+    private Task<string>? _stderr;
+
     public PlayerRun()
     {
         Folder = Directory.CreateTempSubdirectory("cubekit-run-").FullName;
@@ -28,7 +30,27 @@ public sealed class PlayerRun : IDisposable
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>Starts the player with a fresh data folder and waits for it to end.</summary>
-    public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120)
+    public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Wait(Start(display, args), timeoutSeconds);
+
+    /// <summary>Waits for a started player to end and keeps what it wrote to standard error.</summary>
+    public int Wait(Process p, int timeoutSeconds = 120)
+    {
+        using (p)
+        {
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the player did not finish in {timeoutSeconds} s");
+            }
+
+            Stderr = _stderr!.Result;
+            return p.ExitCode;
+        }
+    }
+
+    /// <summary>Starts the player with a fresh data folder and returns at once.</summary>
+    public Process Start(string? display, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(DesktopDll);
@@ -55,17 +77,10 @@ public sealed class PlayerRun : IDisposable
         start.Environment["LC_MESSAGES"] = "";
         start.Environment["LANG"] = "C.UTF-8";
         start.WorkingDirectory = Folder;
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
+        var p = Process.Start(start)!;
+        _stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the player did not finish in {timeoutSeconds} s");
-        }
-
-        Stderr = err.Result;
-        return p.ExitCode;
+        return p;
     }
 
     public IReadOnlyList<WidgetState> Dump(string name) => WidgetDump.FromJson(File.ReadAllText(PathOf(name)));

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>Real X input through xdotool, so the window's mouse mapping is what gets tested.</summary>
+[Collection(WindowTests.Name)]
+public sealed class RealInputTests(XvfbDisplay display) : IDisposable
+{
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void A_real_mouse_click_on_the_letterboxed_button_presses_it()
+    {
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 8\ndump after.json\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
+
+        var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+        var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
+        Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+        Assert.Equal("Pressed once", PlayerRun.Find(_run.Dump("after.json"), "Background/Button/Caption").Text);
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+}
