@@ -76,6 +76,11 @@ public sealed class Player
                 overlay.Update(dt, input.Pointer, pressed, released);
             }
 
+            if (input.BackPressed && _overlays.Any(o => o.HandleBack()))
+            {
+                input = input with { BackPressed = false };
+            }
+
             if (_overlays.Any(o => o.Captures(input.Pointer)))
             {
                 input = input with { PointerHeld = false };

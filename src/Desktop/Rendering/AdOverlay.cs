@@ -58,6 +58,18 @@ public sealed class AdOverlay : IOverlay
         }
     }
 
+    /// <summary>Back closes a full-screen ad, as on a phone; a video closed this way earns nothing unless it had ended.</summary>
+    public bool HandleBack()
+    {
+        if (_network.Showing == AdShowing.None)
+        {
+            return false;
+        }
+
+        _network.CloseShowing();
+        return true;
+    }
+
     public void Draw(Letterbox box, float rasterScale)
     {
         _canvas = box.Canvas;

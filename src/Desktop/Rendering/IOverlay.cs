@@ -12,4 +12,7 @@ public interface IOverlay
     void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released);
 
     void Draw(Letterbox box, float rasterScale);
+
+    /// <summary>The back key went down; returns true when the overlay used it, so the scene does not see it.</summary>
+    bool HandleBack();
 }

@@ -29,6 +29,21 @@ public sealed class AppWindowTests(XvfbDisplay display) : IDisposable
             wait 1
             screenshot skins.png
             dump skins.json
+            press App/s4/Back
+            wait 0.5
+            press App/s2/Addons
+            wait 0.5
+            press App/s3/Back
+            wait 0.5
+            press App/s2/Skins
+            wait 0.5
+            press App/s4/Back
+            wait 0.5
+            press App/s2/Wallpapers
+            wait 1.5
+            back
+            wait 0.5
+            dump escape.json
             quit
             """);
 
@@ -64,6 +79,11 @@ public sealed class AppWindowTests(XvfbDisplay display) : IDisposable
         using var after = _run.Shot("skins.png");
         Assert.True(Screenshot.Near(after.At(700, 20), "#F4F1FA"));
         Assert.Contains("InterClosed", _run.Stderr);
+
+        // The fourth change shows the next interstitial; Escape closes it, and the panel behind it stays.
+        var escape = _run.Dump("escape.json");
+        Assert.True(PlayerRun.Find(escape, "App/s5").Live);
+        Assert.Equal(2, _run.Stderr.Split("InterClosed").Length - 1);
     }
 
     [Fact]
