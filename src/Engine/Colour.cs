@@ -6,8 +6,6 @@ namespace Cubekit.Engine;
 public readonly record struct Colour(float R, float G, float B, float A = 1f)
 {
     public static readonly Colour White = new(1, 1, 1);
-    public static readonly Colour Black = new(0, 0, 0);
-    public static readonly Colour Clear = new(0, 0, 0, 0);
 
     /// <summary>
     /// Parses "#RRGGBB" or "#RRGGBBAA". Anything else fails, so a malformed theme string leaves a widget as it was.

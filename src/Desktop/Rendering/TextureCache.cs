@@ -19,8 +19,6 @@ public sealed class TextureCache : IDisposable
         _assetFolder = assetFolder;
     }
 
-    public int LabelRasterisations { get; private set; }
-
     public Texture2D Sprite(string relative, bool pixelated)
     {
         if (!_sprites.TryGetValue(relative, out var texture))
@@ -44,7 +42,7 @@ public sealed class TextureCache : IDisposable
 
     public Texture2D Label(TextLabel label, float boxWidth, float scale)
     {
-        var key = new TextKey(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, MathF.Round(boxWidth), MathF.Round(scale, 3));
+        var key = new TextKey(label.Version, MathF.Round(boxWidth), MathF.Round(scale, 3));
         if (_labels.TryGetValue(label, out var cached))
         {
             if (cached.Key == key)
@@ -57,7 +55,6 @@ public sealed class TextureCache : IDisposable
 
         using var bitmap = TextRasterizer.Rasterize(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, boxWidth, scale);
         var texture = Upload(bitmap);
-        LabelRasterisations++;
         _labels[label] = (key, texture);
         return texture;
     }
@@ -106,5 +103,6 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private readonly record struct TextKey(string Text, float Size, bool Bold, TextAlign Align, bool Wrap, float Width, float Scale);
+    /// <summary>A label's texture stays valid while the label is unchanged and its box and the screen scale stay put.</summary>
+    private readonly record struct TextKey(int Version, float Width, float Scale);
 }

@@ -38,11 +38,7 @@ public sealed class SceneCatalog
         }
     }
 
-    public IReadOnlyCollection<int> Numbers => _files.Keys;
-
     public bool Contains(int number) => _files.ContainsKey(number);
-
-    public string FileOf(int number) => _files[number];
 
     /// <summary>A fresh object tree for a scene, detached under a temporary root.</summary>
     public SceneObject Build(int number)

@@ -51,7 +51,7 @@ public sealed class SceneFileTests : IDisposable
         { "objects": [
           { "name": "Panel", "rect": { "fill": true },
             "children": [
-              { "name": "Caption", "label": { "text": "hi" } },
+              { "name": "Caption", "rect": { "pos": [10, -20, 3] }, "label": { "text": "hi" } },
               { "name": "Btn", "image": { "color": "#112233" },
                 "button": { "target": "Panel", "component": "Holder", "method": "Bump", "arg": "Panel/Caption" } }
             ],
@@ -68,6 +68,7 @@ public sealed class SceneFileTests : IDisposable
         var holder = t.Driver.Object("Panel").GetComponent<Holder>()!;
         Assert.Equal("hi", holder.label.Text);
         Assert.Equal(3, holder.count);
+        Assert.Equal(new System.Numerics.Vector3(10, -20, 3), t.Driver.Position("Panel/Caption"));
         Assert.Equal(Colour.TryParseHtml("#112233", out var c) ? c : default, t.Driver.ColourOf("Panel/Btn"));
 
         t.Driver.Click("Panel/Btn");
