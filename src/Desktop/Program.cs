@@ -7,10 +7,10 @@ using Cubekit.Desktop.Services.Ads;
 using Cubekit.Engine;
 using Cubekit.Engine.Scenes;
 
-var (options, exitCode) = PlayerOptions.Parse(args);
-if (options is null)
+// Help prints and quits without a window; anything else is parsed while the window opens.
+if (args.Any(a => a is "-h" or "--help" or "-?" or "/?" or "--version"))
 {
-    return exitCode;
+    return PlayerOptions.Parse(args).ExitCode;
 }
 
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -20,26 +20,36 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
     return 3;
 }
 
-var dataFolder = Path.GetFullPath(options.DataDir ?? DesktopEnvironment.DefaultDataFolder());
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
+
+// Parsing the options, reading and checking the scenes and warming up the text stack don't need the
+// window, so they run while the main thread opens it: start-up then costs little more than a bare window.
+var parsed = Task.Run(() => PlayerOptions.Parse(args));
+var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder));
+var textReady = Task.Run(TextRasterizer.WarmUp);
+Player.OpenWindow();
+
+// Blocking waits, not awaits: everything after the window opened must stay on the main thread.
+var (options, exitCode) = parsed.GetAwaiter().GetResult();
+if (options is null)
+{
+    Raylib_cs.Raylib.CloseWindow();
+    return exitCode;
+}
+
+var dataFolder = Path.GetFullPath(options.DataDir ?? DesktopEnvironment.DefaultDataFolder());
 Directory.CreateDirectory(dataFolder);
 
 using var stderr = new TextLogSink(Console.Error);
 using var logFile = TextLogSink.ToFile(Path.Combine(dataFolder, "logs", "player.log"));
 var log = new EngineLog(TimeProvider.System, stderr, logFile);
 
-// Reading and checking the scenes and warming up the text stack don't need the window, so they run
-// while the main thread opens it: start-up then costs little more than a bare window.
-var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder));
-var textReady = Task.Run(TextRasterizer.WarmUp);
-Player.OpenWindow();
-
 SceneCatalog scenes;
 PlayerScript? script = null;
 try
 {
-    scenes = await scenesReady;
+    scenes = scenesReady.GetAwaiter().GetResult();
     if (options.Script is not null)
     {
         script = PlayerScript.Parse(File.ReadAllText(options.Script), options.Script);
@@ -49,11 +59,7 @@ catch (Exception ex) when (ex is SceneLoadException or FormatException or IOExce
 {
     log.Error(ex.Message);
     log.Flush();
-    if (Raylib_cs.Raylib.IsWindowReady())
-    {
-        Raylib_cs.Raylib.CloseWindow();
-    }
-
+    Raylib_cs.Raylib.CloseWindow();
     return 4;
 }
 
@@ -80,7 +86,7 @@ if (!scenes.Contains(start))
 var captures = Path.Combine(dataFolder, "captures");
 Directory.CreateDirectory(captures);
 
-await textReady;
+textReady.GetAwaiter().GetResult();
 using var textures = new TextureCache(assetFolder);
 world.LoadSceneNow(start);
 var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures)]);

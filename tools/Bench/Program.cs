@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Text.Json;
 
 // Alternates runs of the player (sample scene) and the bare window, then prints medians side by side.
-const int Runs = 3;
+const int Runs = 5;
 const int Frames = 300;
 var meta = typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().ToDictionary(a => a.Key, a => a.Value!);
 var work = Directory.CreateTempSubdirectory("cubekit-bench-").FullName;
