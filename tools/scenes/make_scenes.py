@@ -139,7 +139,10 @@ def addons_panel():
         button("Addon2", 540, 920, 840, 300, "Pastel Blocks", [call("SelectMod", "mod2"), call("sp", "LoadScene", panel_path(6))], size=64, color=CARD,
                extra_children=[obj("Kind", {"anchorMin": [0, 0], "anchorMax": [1, 0.35]}, label=text("Resource pack · .mcpack", 38, SOFT))]),
     ]
-    return panel(3, "Add-ons", items, back_to=2)
+    p = panel(3, "Add-ons", items, back_to=2)
+    p["components"].append({"type": "SetSelectModName", "fields": {
+        "Name1": f"{panel_path(3)}/Addon1/Caption", "Name2": f"{panel_path(3)}/Addon2/Caption"}})
+    return p
 
 
 SKIN_NAMES = ["Explorer", "Knight", "Miner", "Botanist", "Pirate", "Robot"]
@@ -191,10 +194,10 @@ def addon_panel():
     items = [
         obj("Card", at(540, 760, 900, 820), image={"color": CARD, "radius": 48}, children=[
             obj("About", {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -80]},
-                label=text("Pick an add-on to read what it brings to your world.", 46, align="start")),
-        ]),
+                label=text("Pick an add-on to read what it brings to your world.", 50, align="start")),
+        ], components=[{"type": "SetAbout1", "fields": {"AboutMode": f"{panel_path(6)}/Card/About"}}]),
     ]
-    return panel(6, "Add-on", items, back_to=3)
+    return panel(6, "About the add-on", items, back_to=3)
 
 
 def wallpaper_panel():
