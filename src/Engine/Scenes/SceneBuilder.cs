@@ -24,9 +24,9 @@ public sealed class SceneBuilder
         var problems = new List<string>();
         var root = new SceneObject("SceneRoot");
         var wiring = new List<Action>();
-        foreach (var spec in file.Objects)
+        foreach (var entry in file.Objects)
         {
-            root.AddChild(CreateObject(spec, "", problems, wiring, root));
+            root.AddChild(CreateObject(entry, "", problems, wiring, root));
         }
 
         foreach (var wire in wiring)
@@ -42,31 +42,31 @@ public sealed class SceneBuilder
         return root;
     }
 
-    private SceneObject CreateObject(ObjectSpec spec, string parentPath, List<string> problems, List<Action> wiring, SceneObject root)
+    private SceneObject CreateObject(ObjectSpec entry, string parentPath, List<string> problems, List<Action> wiring, SceneObject root)
     {
-        var path = parentPath.Length == 0 ? spec.Name : $"{parentPath}/{spec.Name}";
+        var path = parentPath.Length == 0 ? entry.Name : $"{parentPath}/{entry.Name}";
         void Problem(string reason) => problems.Add($"{path}: {reason}");
 
-        if (string.IsNullOrWhiteSpace(spec.Name) || spec.Name.Contains('/'))
+        if (string.IsNullOrWhiteSpace(entry.Name) || entry.Name.Contains('/'))
         {
             Problem("an object needs a name without '/'");
         }
 
-        var obj = new SceneObject(spec.Name);
-        ApplyRect(obj.Rect, spec.Rect, Problem);
-        if (!spec.Shown)
+        var obj = new SceneObject(entry.Name);
+        ApplyRect(obj.Rect, entry.Rect, Problem);
+        if (!entry.Shown)
         {
             obj.Hide();
         }
 
-        if (spec.Label is { } l)
+        if (entry.Label is { } l)
         {
             var label = obj.AddWidget(new TextLabel { Text = l.Text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold });
             label.Colour = ParseColour(l.Color, Colour.White, Problem);
             label.Align = Enum.TryParse<TextAlign>(l.Align, ignoreCase: true, out var a) ? a : Fail(TextAlign.Centre, $"unknown alignment '{l.Align}'");
         }
 
-        if (spec.Image is { } i)
+        if (entry.Image is { } i)
         {
             CheckAsset(i.Sprite, "sprite", Problem);
             obj.AddWidget(new ImageWidget
@@ -80,7 +80,7 @@ public sealed class SceneBuilder
             });
         }
 
-        if (spec.RawImage is { } r)
+        if (entry.RawImage is { } r)
         {
             CheckAsset(r.Texture, "texture", Problem);
             obj.AddWidget(new RawImageWidget
@@ -92,7 +92,7 @@ public sealed class SceneBuilder
             });
         }
 
-        if (spec.Button is { } b)
+        if (entry.Button is { } b)
         {
             var button = obj.AddWidget(new ButtonWidget());
             if (b.Calls is not null && b.Method.Length > 0)
@@ -106,7 +106,7 @@ public sealed class SceneBuilder
                 .ToArray());
         }
 
-        foreach (var cs in spec.Components)
+        foreach (var cs in entry.Components)
         {
             var type = _catalog.Find(cs.Type);
             if (type is null)
@@ -120,7 +120,7 @@ public sealed class SceneBuilder
             wiring.Add(() => WireFields(component, cs, root, Problem));
         }
 
-        foreach (var child in spec.Children)
+        foreach (var child in entry.Children)
         {
             obj.AddChild(CreateObject(child, path, problems, wiring, root));
         }
@@ -142,25 +142,25 @@ public sealed class SceneBuilder
         }
     }
 
-    private static void ApplyRect(RectLayout rect, RectSpec? spec, Action<string> problem)
+    private static void ApplyRect(RectLayout rect, RectSpec? entry, Action<string> problem)
     {
-        if (spec is null)
+        if (entry is null)
         {
             return;
         }
 
-        if (spec.Fill)
+        if (entry.Fill)
         {
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = Vector2.One;
             rect.Size = Vector2.Zero;
         }
 
-        rect.AnchorMin = Vec2(spec.AnchorMin, "anchorMin") ?? rect.AnchorMin;
-        rect.AnchorMax = Vec2(spec.AnchorMax, "anchorMax") ?? rect.AnchorMax;
-        rect.Pivot = Vec2(spec.Pivot, "pivot") ?? rect.Pivot;
-        rect.Size = Vec2(spec.Size, "size") ?? rect.Size;
-        if (spec.Pos is { } p)
+        rect.AnchorMin = Vec2(entry.AnchorMin, "anchorMin") ?? rect.AnchorMin;
+        rect.AnchorMax = Vec2(entry.AnchorMax, "anchorMax") ?? rect.AnchorMax;
+        rect.Pivot = Vec2(entry.Pivot, "pivot") ?? rect.Pivot;
+        rect.Size = Vec2(entry.Size, "size") ?? rect.Size;
+        if (entry.Pos is { } p)
         {
             if (p.Length is 2 or 3)
             {
@@ -205,25 +205,25 @@ public sealed class SceneBuilder
         return fallback;
     }
 
-    private static ButtonBinding? Bind(CallSpec spec, SceneObject root, SceneObject self, Action<string> problem)
+    private static ButtonBinding? Bind(CallSpec entry, SceneObject root, SceneObject self, Action<string> problem)
     {
-        var target = spec.Target is null ? self : root.Find(spec.Target);
+        var target = entry.Target is null ? self : root.Find(entry.Target);
         if (target is null)
         {
-            problem($"button target '{spec.Target}' does not exist");
+            problem($"button target '{entry.Target}' does not exist");
             return null;
         }
 
-        var component = target.Components.FirstOrDefault(c => c.GetType().Name == spec.Component);
+        var component = target.Components.FirstOrDefault(c => c.GetType().Name == entry.Component);
         if (component is null)
         {
-            problem($"button target '{target.Path}' has no component '{spec.Component}'");
+            problem($"button target '{target.Path}' has no component '{entry.Component}'");
             return null;
         }
 
         object? argument = null;
         Type? argType = null;
-        if (spec.Arg is { } arg)
+        if (entry.Arg is { } arg)
         {
             switch (arg.ValueKind)
             {
@@ -248,26 +248,26 @@ public sealed class SceneBuilder
         }
 
         var method = component.GetType().GetMethod(
-            spec.Method, BindingFlags.Public | BindingFlags.Instance, argType is null ? Type.EmptyTypes : [argType]);
+            entry.Method, BindingFlags.Public | BindingFlags.Instance, argType is null ? Type.EmptyTypes : [argType]);
         if (method is null)
         {
             var wanted = argType is null ? "no argument" : $"one {argType.Name} argument";
-            problem($"component '{spec.Component}' has no public operation '{spec.Method}' taking {wanted}");
+            problem($"component '{entry.Component}' has no public operation '{entry.Method}' taking {wanted}");
             return null;
         }
 
         return new ButtonBinding(component, method, argument);
     }
 
-    private static void WireFields(Component component, ComponentSpec spec, SceneObject root, Action<string> problem)
+    private static void WireFields(Component component, ComponentSpec entry, SceneObject root, Action<string> problem)
     {
         var type = component.GetType();
-        foreach (var (name, value) in spec.Fields)
+        foreach (var (name, value) in entry.Fields)
         {
             var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (field is null)
             {
-                problem($"component '{spec.Type}' has no field '{name}'");
+                problem($"component '{entry.Type}' has no field '{name}'");
                 continue;
             }
 
@@ -275,14 +275,14 @@ public sealed class SceneBuilder
             {
                 if (value.ValueKind != JsonValueKind.String)
                 {
-                    problem($"field '{spec.Type}.{name}' takes an object path");
+                    problem($"field '{entry.Type}.{name}' takes an object path");
                     continue;
                 }
 
                 var target = root.Find(value.GetString()!);
                 if (target is null)
                 {
-                    problem($"field '{spec.Type}.{name}': object '{value.GetString()}' does not exist");
+                    problem($"field '{entry.Type}.{name}': object '{value.GetString()}' does not exist");
                     continue;
                 }
 
@@ -294,7 +294,7 @@ public sealed class SceneBuilder
                     : null;
                 if (slot is null)
                 {
-                    problem($"field '{spec.Type}.{name}': object '{target.Path}' has no {field.FieldType.Name}");
+                    problem($"field '{entry.Type}.{name}': object '{target.Path}' has no {field.FieldType.Name}");
                     continue;
                 }
 
@@ -308,7 +308,7 @@ public sealed class SceneBuilder
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
             {
-                problem($"field '{spec.Type}.{name}' takes a {field.FieldType.Name}, not {value.ValueKind}");
+                problem($"field '{entry.Type}.{name}' takes a {field.FieldType.Name}, not {value.ValueKind}");
             }
         }
     }
