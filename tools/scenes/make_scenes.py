@@ -263,6 +263,7 @@ def app_scene():
         {"type": "SelectMod"},
         {"type": "ad"},
         {"type": "load_notad"},
+        {"type": "load_scene"},
     ], children=panels + [
         obj("Toast", at(540, 1680, 760, 110), shown=False, image={"color": "#000000C8", "radius": 55, "raycast": False},
             label=text("", 44)),
