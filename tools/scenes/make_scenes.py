@@ -247,6 +247,32 @@ def install_offer_panel():
     return panel(16, "Install add-on", items, back_to=6)
 
 
+def theme(panels):
+    """Wires the themed widgets (buttons in the button colour, titles, the splash's loading bar) to SetGameName."""
+    buttons, titles = [], []
+
+    def walk(o, path):
+        here = f"{path}/{o['name']}"
+        if "button" in o and o.get("image", {}).get("color") == BUTTON:
+            buttons.append(here)
+        if "label" in o and o.get("label", {}).get("color") == TITLE:
+            titles.append(here)
+        for c in o.get("children", []):
+            walk(c, here)
+
+    for p in panels:
+        walk(p, APP)
+    assert len(buttons) <= 36 and len(titles) <= 28, (len(buttons), len(titles))
+    fields = {f"button{i + 1}": b for i, b in enumerate(buttons)}
+    fields.update({f"GameName{i + 1}": t for i, t in enumerate(titles)})
+    fields.update({
+        "SplashLoading": f"{panel_path(1)}/SplashLoading",
+        "Loading": f"{panel_path(1)}/LoadingBack/Loading",
+        "LoadingBack": f"{panel_path(1)}/LoadingBack",
+    })
+    return {"type": "SetGameName", "fields": fields}
+
+
 def app_scene():
     panels = [splash_panel(), main_panel(), addons_panel(), skins_panel(), wallpapers_panel(), addon_panel(),
               wallpaper_panel(), install_panel()] + [skin_panel(i) for i in range(6)] + [save_offer_panel(), install_offer_panel()]
@@ -264,6 +290,7 @@ def app_scene():
         {"type": "ad"},
         {"type": "load_notad"},
         {"type": "load_scene"},
+        theme(panels),
     ], children=panels + [
         obj("Toast", at(540, 1680, 760, 110), shown=False, image={"color": "#000000C8", "radius": 55, "raycast": False},
             label=text("", 44)),
