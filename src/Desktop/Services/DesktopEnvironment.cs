@@ -6,6 +6,7 @@ namespace Cubekit.Desktop.Services;
 /// <summary>Application services on a desktop: language from the OS, folders by each OS's conventions.</summary>
 public sealed class DesktopEnvironment : IAppEnvironment
 {
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
     private readonly string? _languageOverride;
     private readonly SystemOpener _opener;
 
@@ -35,34 +36,25 @@ public sealed class DesktopEnvironment : IAppEnvironment
     public static string DefaultAssetFolder() => Path.Combine(AppContext.BaseDirectory, "content", "assets");
 
     /// <summary>
-    /// The OS language. On Linux and other Unix desktops the POSIX variables decide, LANGUAGE first (a
-    /// colon-separated preference list, which ICU ignores); elsewhere the user's UI culture.
+    /// The OS language. On Linux and other Unix desktops the POSIX variables decide as gettext reads them:
+    /// the locale is LC_ALL, else LC_MESSAGES, else LANG; under the C locale the answer is English, otherwise
+    /// LANGUAGE (a colon-separated preference list, which ICU ignores) comes first. Elsewhere the UI culture.
     /// </summary>
     public static string OsLanguage(Func<string, string?> env)
     {
         if (!OperatingSystem.IsWindows())
         {
-            foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+            var locale = LocaleVariables.Select(env).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
+            if (locale is not null)
             {
-                var value = env(name);
-                if (string.IsNullOrWhiteSpace(value))
+                if (locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal))
                 {
-                    continue;
-                }
-
-                var first = value.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-                if (first is "C" || first.StartsWith("C.", StringComparison.Ordinal) || first == "POSIX")
-                {
-                    // LANGUAGE is ignored under the C locale, and C itself means English.
-                    if (name == "LANGUAGE")
-                    {
-                        continue;
-                    }
-
                     return "en";
                 }
 
-                return first;
+                // Like gettext, take the first preference the app has texts for.
+                var preferred = env("LANGUAGE")?.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(UiLanguages.IsSpoken);
+                return preferred ?? locale;
             }
         }
 
