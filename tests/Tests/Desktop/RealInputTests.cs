@@ -14,13 +14,22 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    [Fact]
-    public void A_real_mouse_click_on_the_letterboxed_button_presses_it()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(900, 500)]
+    public void A_real_mouse_click_on_the_letterboxed_button_presses_it(int width, int height)
     {
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 8\ndump after.json\nquit\n");
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 8\nscreenshot after.png\ndump after.json\nquit\n");
         var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
 
         var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        if (width > 0)
+        {
+            // A landscape window: the portrait canvas sits between bars at the sides.
+            Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(500);
+        }
+
         var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
         var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
@@ -33,6 +42,11 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
 
         Assert.True(_run.Wait(player) == 0, _run.Stderr);
         Assert.Equal("Pressed once", PlayerRun.Find(_run.Dump("after.json"), "Background/Button/Caption").Text);
+        using var shot = _run.Shot("after.png");
+        if (width > 0)
+        {
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+        }
     }
 
     private string Xdotool(params string[] args)

@@ -105,6 +105,10 @@ public sealed class Screenshot : IDisposable
 
     public Letterbox Box { get; }
 
+    public int Width => _bitmap.Width;
+
+    public int Height => _bitmap.Height;
+
     public SKColor At(float canvasX, float canvasY)
     {
         var (x, y, _, _) = Box.ToScreen(canvasX, canvasY, 0, 0);
