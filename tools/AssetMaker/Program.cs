@@ -40,6 +40,20 @@ for (var i = 0; i < walls.Length; i++)
     walls[i].Dispose();
 }
 
+for (var variant = 0; variant < 2; variant++)
+{
+    using var ores = AddonArt.GlowingOres(variant);
+    Save(ores, Path.Combine(previews, $"addon1_{variant + 1}.png"));
+    using var pastel = AddonArt.PastelBlocks(variant);
+    Save(pastel, Path.Combine(previews, $"addon2_{variant + 1}.png"));
+}
+
+for (var mod = 1; mod <= 4; mod++)
+{
+    using var banner = AddonArt.Banner(mod);
+    Save(banner, Path.Combine(previews, $"banner{mod}.png"));
+}
+
 Console.WriteLine($"assets written to {assets}");
 
 static void Save(SKBitmap bitmap, string path)

@@ -84,12 +84,7 @@ public static class WallpaperPainter
 
         foreach (var (x, y, c) in glows)
         {
-            using var glow = new SKPaint
-            {
-                Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), 150, [c.WithAlpha(110), c.WithAlpha(0)], SKShaderTileMode.Clamp),
-                BlendMode = SKBlendMode.Plus,
-            };
-            canvas.DrawCircle(x, y, 150, glow);
+            BlockArt.Glow(canvas, x, y, 150, c);
         }
 
         Square(canvas, 500, 1160, 80, new SKColor(40, 30, 20));
@@ -103,30 +98,16 @@ public static class WallpaperPainter
         return full.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell));
     }
 
-    private static SKBitmap New() => new(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+    private static SKBitmap New() => BlockArt.New(Width, Height);
 
-    private static void Gradient(SKCanvas canvas, SKColor top, SKColor bottom, int y0, int y1)
-    {
-        using var paint = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), [top, bottom], SKShaderTileMode.Clamp) };
-        canvas.DrawRect(0, 0, Width, Height, paint);
-    }
+    private static void Gradient(SKCanvas canvas, SKColor top, SKColor bottom, int y0, int y1) =>
+        BlockArt.Gradient(canvas, Width, Height, top, bottom, y0, y1);
 
-    private static void Fill(SKCanvas canvas, float x, float y, float w, float h, SKColor c)
-    {
-        using var paint = new SKPaint { Color = c };
-        canvas.DrawRect(x, y, w, h, paint);
-    }
+    private static void Fill(SKCanvas canvas, float x, float y, float w, float h, SKColor c) => BlockArt.Fill(canvas, x, y, w, h, c);
 
     private static void Square(SKCanvas canvas, float x, float y, float size, SKColor c) => Fill(canvas, x, y, size, size, c);
 
-    /// <summary>A block with a lighter top edge and a darker bottom edge.</summary>
-    private static void Block3D(SKCanvas canvas, int x, int y, SKColor c)
-    {
-        Fill(canvas, x, y, Block, Block, c);
-        Fill(canvas, x, y, Block, 6, Lighter(c));
-        Fill(canvas, x, y + Block - 6, Block, 6, SkinPainter.Darker(c, 0.75f));
-        Fill(canvas, x + Block - 4, y, 4, Block, SkinPainter.Darker(c, 0.85f));
-    }
+    private static void Block3D(SKCanvas canvas, int x, int y, SKColor c) => BlockArt.Block(canvas, x, y, Block, c);
 
     private static void Cloud(SKCanvas canvas, int x, int y)
     {
@@ -153,7 +134,4 @@ public static class WallpaperPainter
             }
         }
     }
-
-    private static SKColor Lighter(SKColor c) => new(
-        (byte)Math.Min(255, c.Red + 30), (byte)Math.Min(255, c.Green + 30), (byte)Math.Min(255, c.Blue + 30), c.Alpha);
 }

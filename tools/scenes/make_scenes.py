@@ -190,12 +190,28 @@ def wallpapers_panel():
     return p
 
 
+def picture(name, rect, sprite, shown=True):
+    return obj(name, rect, shown=shown, image={"sprite": sprite, "raycast": False})
+
+
 def addon_panel():
+    p6 = panel_path(6)
+    banners = [picture(f"{k}1024", fill(), f"previews/banner{i + 1}.png", shown=False) for i, k in enumerate("abcd")]
+    shots = [
+        picture("one", at(300, 1250, 440, 248), "previews/addon1_1.png", shown=False),
+        picture("two", at(780, 1250, 440, 248), "previews/addon1_2.png", shown=False),
+        picture("one1", at(300, 1250, 440, 248), "previews/addon2_1.png", shown=False),
+        picture("two1", at(780, 1250, 440, 248), "previews/addon2_2.png", shown=False),
+    ]
     items = [
-        obj("Card", at(540, 760, 900, 820), image={"color": CARD, "radius": 48}, children=[
-            obj("About", {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -80]},
-                label=text("Pick an add-on to read what it brings to your world.", 50, align="start")),
-        ], components=[{"type": "SetAbout1", "fields": {"AboutMode": f"{panel_path(6)}/Card/About"}}]),
+        obj("Banner", at(540, 350, 960, 375), image={"color": CARD, "radius": 24, "raycast": False}, children=banners,
+            components=[{"type": "Select1024", "fields": {f"{k}1024": f"{p6}/Banner/{k}1024" for k in "abcd"}}]),
+        obj("Card", at(540, 820, 960, 500), image={"color": CARD, "radius": 48}, children=[
+            obj("About", {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -60]},
+                label=text("Pick an add-on to read what it brings to your world.", 48, align="start")),
+        ], components=[{"type": "SetAbout1", "fields": {"AboutMode": f"{p6}/Card/About"}}]),
+        obj("Shots", fill(), children=shots,
+            components=[{"type": "SetScreen", "fields": {n: f"{p6}/Shots/{n}" for n in ["one", "one1", "two", "two1"]}}]),
     ]
     return panel(6, "About the add-on", items, back_to=3)
 
@@ -232,9 +248,14 @@ def skin_panel(i):
 
 
 def save_offer_panel():
+    p15 = panel_path(15)
+    previews = [picture(f"one{i + 1}", {"size": [300, 600]}, f"previews/skin{i + 1}.png", shown=False) for i in range(6)]
+    previews += [picture(f"wall{i + 1}", {"size": [338, 600]}, f"previews/wallpaper{i + 1}.png", shown=False) for i in range(2)]
     items = [
-        obj("Message", at(540, 620, 860, 300), label=text("Watch a short video to save this picture to your gallery.", 54)),
-        button("Watch", 540, 960, 760, 200, "Watch video", [call("sp", "showReward")], size=60),
+        obj("Preview", at(540, 640, 420, 680), image={"color": CARD, "radius": 36, "raycast": False}, children=previews,
+            components=[{"type": "SetSkinImage", "fields": {c["name"]: f"{p15}/Preview/{c['name']}" for c in previews}}]),
+        obj("Message", at(540, 1130, 860, 200), label=text("Watch a short video to save this picture to your gallery.", 50)),
+        button("Watch", 540, 1390, 760, 200, "Watch video", [call("sp", "showReward")], size=60),
     ]
     return panel(15, "Save to gallery", items, back_to=4)
 

@@ -11,7 +11,7 @@ namespace Cubekit.Desktop.Rendering;
 public sealed class TextureCache : IDisposable
 {
     private readonly string _assetFolder;
-    private readonly Dictionary<string, Texture2D> _sprites = [];
+    private readonly Dictionary<(string Path, bool Pixelated), Texture2D> _sprites = [];
     private readonly Dictionary<TextLabel, (TextKey Key, Texture2D Texture)> _labels = new(ReferenceEqualityComparer.Instance);
 
     public TextureCache(string assetFolder)
@@ -21,7 +21,8 @@ public sealed class TextureCache : IDisposable
 
     public Texture2D Sprite(string relative, bool pixelated)
     {
-        if (!_sprites.TryGetValue(relative, out var texture))
+        // The same picture may be drawn smooth in one place and as crisp pixels in another.
+        if (!_sprites.TryGetValue((relative, pixelated), out var texture))
         {
             texture = Raylib.LoadTexture(Path.Combine(_assetFolder, relative));
             if (!pixelated)
@@ -34,7 +35,7 @@ public sealed class TextureCache : IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Point);
             }
 
-            _sprites[relative] = texture;
+            _sprites[(relative, pixelated)] = texture;
         }
 
         return texture;
