@@ -98,8 +98,6 @@ public sealed partial class sp
         RequestReward();
     }
 
-    public void HandleUserEarnedReward(object? sender, AdReward args) => Services.Log.Info("RewardedFinish");
-
     /// <summary>The network may raise events on its own thread; handlers run on the main thread, in order of arrival.</summary>
     private EventHandler OnMainThread(EventHandler handler) => (s, e) => Post(() => handler(s, e));
 

@@ -1,3 +1,4 @@
+using Cubekit.App.Gallery;
 using Cubekit.App.Platform;
 using Cubekit.Engine;
 
@@ -55,7 +56,9 @@ public sealed partial class sp : Component
         ads = 1;
         interIsShow = false;
         isDown = false;
+        saveskin = new SaveSkin();
         LoadA = true;
+        savewall = new wallpaper();
     }
 
     /// <summary>Fifteen seconds of splash, then the three ads are requested and the main panel replaces the splash.</summary>
