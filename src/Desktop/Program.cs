@@ -71,6 +71,7 @@ Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
 Services.Http = http;
 Services.Gallery = new PicturesGallery(log);
+Services.Java = new DesktopJavaBridge(log, opener.Open);
 
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;

@@ -22,10 +22,12 @@ Character[] characters =
         LongSleeves: true, Badge: new SKColor(62, 230, 255), Glowing: true),
 ];
 
+var skinFiles = new List<(string Name, byte[] Png)>();
 for (var i = 0; i < characters.Length; i++)
 {
     using var skin = SkinPainter.Paint(characters[i]);
     Save(skin, Path.Combine(assets, $"cube_skin{i + 1}.png"));
+    skinFiles.Add((characters[i].Name, File.ReadAllBytes(Path.Combine(assets, $"cube_skin{i + 1}.png"))));
     using var front = SkinPainter.Front(skin);
     using var big = front.Resize(new SKImageInfo(256, 512, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Nearest));
     Save(big, Path.Combine(previews, $"skin{i + 1}.png"));
@@ -53,6 +55,10 @@ for (var mod = 1; mod <= 4; mod++)
     using var banner = AddonArt.Banner(mod);
     Save(banner, Path.Combine(previews, $"banner{mod}.png"));
 }
+
+File.WriteAllBytes(Path.Combine(assets, "glowing_ores.mcaddon"), PackMaker.GlowingOres());
+File.WriteAllBytes(Path.Combine(assets, "pastel_blocks.mcpack"), PackMaker.PastelBlocks());
+File.WriteAllBytes(Path.Combine(assets, "tessel.mcpack"), PackMaker.SkinPack(skinFiles));
 
 Console.WriteLine($"assets written to {assets}");
 

@@ -212,6 +212,7 @@ def addon_panel():
         ], components=[{"type": "SetAbout1", "fields": {"AboutMode": f"{p6}/Card/About"}}]),
         obj("Shots", fill(), children=shots,
             components=[{"type": "SetScreen", "fields": {n: f"{p6}/Shots/{n}" for n in ["one", "one1", "two", "two1"]}}]),
+        button("Install", 540, 1580, 700, 170, "Install", [call("sp", "LoadingFile")], size=60),
     ]
     return panel(6, "About the add-on", items, back_to=3)
 
@@ -226,10 +227,14 @@ def install_panel():
         obj("Bar", at(540, 900, 840, 40), image={"color": BUTTON, "radius": 20}, children=[
             obj("Fill", fill(), image={"color": BAR, "radius": 20, "fillHorizontal": True, "fill": 0}),
         ]),
-        obj("Install", at(540, 1120, 640, 180), image={"color": BUTTON, "radius": 44}, button={"component": "sp", "method": "NotAd", "target": APP, "arg": panel_path(6)},
-            children=[obj("Caption", fill(), label=text("Installing…", 60, bold=True))]),
+        obj("Hint", at(540, 760, 860, 160), label=text("When the bar is full, press the button to open the add-on in the game.", 44, SOFT)),
+        obj("Install", at(540, 1120, 640, 180), image={"color": BUTTON, "radius": 44},
+            button={"component": "down", "method": "OpenFile1", "target": panel_path(8)},
+            children=[obj("Caption", fill(), label=text("Preparing…", 60, bold=True))]),
     ]
-    return panel(8, "Installing", items, back_to=6)
+    p = panel(8, "Installing", items, back_to=6)
+    p["components"].append({"type": "down"})
+    return p
 
 
 def skin_panel(i):

@@ -17,6 +17,11 @@ public sealed class SaveSkin : Component
     public static bool isSkin5;
     public static bool isSkin6;
 
+    /// <summary>Copies the skin pack into the app data folder, without opening it.</summary>
+    public void Save() => StartTask(BeginDownloadingContent());
+
+    private IEnumerator<Wait> BeginDownloadingContent() => Install.AssetCopy.Run(() => "tessel.mcpack", null);
+
     public void SaveSkinToGallery1() { StartTask(save1()); Toast(); }
 
     public void SaveSkinToGallery2() { StartTask(save2()); Toast(); }

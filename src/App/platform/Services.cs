@@ -14,6 +14,7 @@ public static class Services
     private static IAdNetwork? _ads;
     private static IHttpClient? _http;
     private static IGallery? _gallery;
+    private static IJavaBridge? _java;
 
     public static EngineLog Log
     {
@@ -43,6 +44,12 @@ public static class Services
     {
         get => _gallery ?? throw NotInstalled(nameof(Gallery));
         set => _gallery = value;
+    }
+
+    public static IJavaBridge Java
+    {
+        get => _java ?? throw NotInstalled(nameof(Java));
+        set => _java = value;
     }
 
     /// <summary>The UI language, reduced from the system language at the moment of the call.</summary>

@@ -1,0 +1,29 @@
+using Cubekit.App.Platform;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Install;
+
+/// <summary>
+/// The asset copy task: read one file of the asset folder, write its bytes into the app data folder under
+/// the same name, then optionally open the written file. The request is released on every way out.
+/// </summary>
+internal static class AssetCopy
+{
+    /// <param name="fileName">Reads the content record's field; read again for the destination.</param>
+    /// <param name="open">Called with the written path, only after a successful write in this run.</param>
+    public static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)
+    {
+        using var www = Services.Http.Get(Path.Combine(Services.App.AssetFolder, fileName()));
+        www.Send();
+        yield return Wait.For(www);
+        if (www.IsNetworkError || www.IsHttpError)
+        {
+            Services.Log.Info(www.Error ?? "");
+            yield break;
+        }
+
+        var destination = Path.Combine(Services.App.DataFolder, fileName());
+        File.WriteAllBytes(destination, www.Bytes);
+        open?.Invoke(destination);
+    }
+}
