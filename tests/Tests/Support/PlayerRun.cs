@@ -33,6 +33,9 @@ public sealed class PlayerRun : IDisposable
     public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120) =>
         Wait(Start(display, args), timeoutSeconds);
 
+    /// <summary>Extra environment for the player, such as the opener's fallback program.</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     /// <summary>Waits for a started player to end and keeps what it wrote to standard error.</summary>
     public int Wait(Process p, int timeoutSeconds = 120)
     {
@@ -76,6 +79,11 @@ public sealed class PlayerRun : IDisposable
         start.Environment["LC_ALL"] = "";
         start.Environment["LC_MESSAGES"] = "";
         start.Environment["LANG"] = "C.UTF-8";
+        foreach (var (key, value) in Environment)
+        {
+            start.Environment[key] = value;
+        }
+
         start.WorkingDirectory = Folder;
         var p = Process.Start(start)!;
         _stderr = p.StandardError.ReadToEndAsync();
