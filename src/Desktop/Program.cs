@@ -71,7 +71,6 @@ Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
 Services.Http = http;
 Services.Gallery = new PicturesGallery(log);
-Services.Java = new DesktopJavaBridge(log, opener.Open);
 
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;
@@ -89,8 +88,14 @@ Directory.CreateDirectory(captures);
 
 textReady.GetAwaiter().GetResult();
 using var textures = new TextureCache(assetFolder);
+var notice = new NoticeOverlay(textures);
+Services.Java = new DesktopJavaBridge(log, opener.Open, text =>
+{
+    Raylib_cs.Raylib.SetClipboardText(text);
+    notice.Show("Link copied to the clipboard");
+});
 world.LoadSceneNow(start);
-var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures)]);
+var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures), notice]);
 Directory.SetCurrentDirectory(captures);
 var code = player.Run();
 log.Info("Player closed");

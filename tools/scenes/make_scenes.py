@@ -122,14 +122,18 @@ def splash_panel():
 def main_panel():
     items = [
         obj("Hero", at(540, 420, 900, 260), image={"color": CARD, "radius": 48}, children=[
-            obj("Line1", {"anchorMin": [0, 0.5], "anchorMax": [1, 1], "size": [-60, 0], "pos": [0, -10]}, label=text("Add-ons, skins and wallpapers", 50, bold=True)),
+            obj("Line1", {"anchorMin": [0, 0.5], "anchorMax": [1, 1], "size": [-60, 0], "pos": [0, -10]}, label=text("Add-ons, skins and wallpapers", 46, bold=True)),
             obj("Line2", {"anchorMin": [0, 0], "anchorMax": [1, 0.5], "size": [-60, 0], "pos": [0, 10]}, label=text("for your block world", 46, SOFT)),
         ]),
         button("Addons", 540, 760, 840, 220, "Add-ons", [call("sp", "LoadScene", panel_path(3))], size=68),
         button("Skins", 540, 1020, 840, 220, "Skins", [call("sp", "LoadScene", panel_path(4))], size=68),
         button("Wallpapers", 540, 1280, 840, 220, "Wallpapers", [call("sp", "LoadScene", panel_path(5))], size=68),
+        button("Share", 330, 1560, 400, 130, "Share the app", [call("Share", "OnShareClicked", target=panel_path(2))], size=44, color=CARD),
+        button("Privacy", 750, 1560, 400, 130, "Privacy policy", [call("OpenPolicy", "Click", target=panel_path(2))], size=44, color=CARD),
     ]
-    return panel(2, "Cube Companion", items)
+    p = panel(2, "Cube Companion", items)
+    p["components"] = [{"type": "Share"}, {"type": "OpenPolicy"}]
+    return p
 
 
 def addons_panel():
@@ -234,6 +238,7 @@ def install_panel():
     ]
     p = panel(8, "Installing", items, back_to=6)
     p["components"].append({"type": "down"})
+    p["components"].append({"type": "Rat", "fields": {"rat": f"{APP}/Rating/Card", "grey": f"{APP}/Rating/Grey"}})
     return p
 
 
@@ -299,6 +304,44 @@ def theme(panels):
     return {"type": "SetGameName", "fields": fields}
 
 
+STAR_OFF = "#5A4A80"
+GOLD = "#FFD54A"
+
+
+def rating_dialog():
+    """The five-star dialog, drawn above every panel; it opens the first time the install panel shows."""
+    r = f"{APP}/Rating"
+    stars, marks = [], []
+    for i in range(5):
+        x = 160 + i * 150  # inside the card, which is 920 wide
+        stars.append(obj(f"Star{i + 1}", at(x, 340, 120, 120), image={"color": STAR_OFF, "radius": 24},
+                         button={"target": f"{r}/Card", "component": "starsactive",
+                                 "method": ["Close11", "Close22", "Close33", "Market11", "Market22"][i]},
+                         children=[obj("Glyph", fill(), label=text("★", 84, "#8C7BB8"))]))
+        marks.append(obj(f"Lit{i + 1}", at(x, 340, 120, 120), shown=False, button={"raycast": False},
+                         children=[obj("Glyph", fill(), label=text("★", 84, GOLD))]))
+    names = ["button1", "button2", "button3", "button4", "button5"]
+    fields = {n: f"{r}/Card/Star{i + 1}" for i, n in enumerate(names)}
+    fields.update({f"button{k}{k}": f"{r}/Card/Lit{k}" for k in range(1, 6)})
+    fields.update({"close": f"{r}/Card/Close", "market": f"{r}/Card/Market"})
+    card = obj("Card", at(540, 900, 920, 720), shown=False, image={"color": CARD, "radius": 48},
+               components=[{"type": "starsactive", "fields": fields},
+                           {"type": "CloseRat", "fields": {"rat": f"{r}/Card", "grey": f"{r}/Grey"}}],
+               children=[
+                   obj("Question", at(460, 120, 860, 110), label=text("Enjoying Cube Companion?", 56, TITLE, bold=True)),
+                   obj("Hint", at(460, 210, 860, 70), label=text("Tap a star to rate it", 40, SOFT)),
+               ] + stars + marks + [
+                   button("Close", 460, 600, 560, 130, "Not now", [call("CloseRat", "CloseRate", target=f"{r}/Card")], size=46),
+                   button("Market", 460, 600, 560, 130, "Rate in the store", [call("CloseRat", "Open", target=f"{r}/Card")], size=46),
+               ])
+    for hidden in card["children"][-2:]:
+        hidden["shown"] = False  # the rating decides which of the two shows
+    grey = obj("Grey", fill(), shown=False, image={"color": "#000000A8"},
+               button={"target": f"{r}/Grey", "component": "CloseRatImage", "method": "CloseRate"},
+               components=[{"type": "CloseRatImage", "fields": {"rat": f"{r}/Card", "grey": f"{r}/Grey"}}])
+    return obj("Rating", fill(), children=[grey, card])
+
+
 def app_scene():
     panels = [splash_panel(), main_panel(), addons_panel(), skins_panel(), wallpapers_panel(), addon_panel(),
               wallpaper_panel(), install_panel()] + [skin_panel(i) for i in range(6)] + [save_offer_panel(), install_offer_panel()]
@@ -318,6 +361,7 @@ def app_scene():
         {"type": "load_scene"},
         theme(panels),
     ], children=panels + [
+        rating_dialog(),
         obj("Toast", at(540, 1680, 760, 110), shown=False, image={"color": "#000000C8", "radius": 55, "raycast": False},
             label=text("", 44)),
     ])

@@ -7,25 +7,30 @@ namespace Cubekit.Desktop.Services;
 
 /// <summary>
 /// Stands in for the phone's Java runtime with the classes the app calls: the player class, whose
-/// <c>currentActivity</c> is the desktop window, and the content opener, which hands the file to the
-/// desktop's opener (the game registers its package types there). Any other class is not found.
+/// <c>currentActivity</c> is the desktop window; the content opener, which hands the file to the desktop's
+/// opener (the game registers its package types there); and the send intent, whose chooser becomes the
+/// desktop's share: the text goes to the clipboard. Any other class is not found.
 /// </summary>
 public sealed class DesktopJavaBridge : IJavaBridge
 {
+    private const string IntentClassName = "android.content.Intent";
+    private const string ActionSend = "android.intent.action.SEND";
+    private const string ExtraText = "android.intent.extra.TEXT";
     private readonly EngineLog _log;
     private readonly Action<string> _open;
-    /// <summary>The one window of the process, as the running activity.</summary>
-    private static readonly DesktopActivity Activity = new();
+    private readonly Action<string> _share;
 
-    public DesktopJavaBridge(EngineLog log, Action<string> open)
+    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share)
     {
         _log = log;
         _open = open;
+        _share = share;
     }
 
     public IJavaClass FindClass(string qualifiedName) => qualifiedName switch
     {
-        AndroidContentOpenerWrapper.PlayerClass => new PlayerClass(Activity),
+        AndroidContentOpenerWrapper.PlayerClass => new PlayerClass(this),
+        IntentClassName => new IntentClass(),
         AndroidContentOpenerWrapper.PluginClass => new ContentOpenerClass(this),
         _ => throw new InvalidOperationException($"ClassNotFoundException: {qualifiedName}"),
     };
@@ -63,39 +68,117 @@ public sealed class DesktopJavaBridge : IJavaBridge
         }
     }
 
-    private sealed class DesktopActivity : IJavaObject
+    private static InvalidOperationException NoSuch(string what, string name) => new InvalidOperationException($"NoSuch{what}Exception: {name}");
+
+    /// <summary>Shared base of the stand-in classes: by default a class has no such member.</summary>
+    private abstract class StandInClass : IJavaClass
     {
+        public virtual IJavaObject GetStaticObject(string field) => throw NoSuch("Field", field);
+
+        public virtual string GetStaticString(string field) => throw NoSuch("Field", field);
+
+        public virtual void CallStatic(string method, params object[] args) => throw NoSuch("Method", method);
+
+        public virtual IJavaObject CallStaticObject(string method, params object[] args) => throw NoSuch("Method", method);
+
+        public virtual IJavaObject New(params object[] args) => throw NoSuch("Method", "<init>");
+
         public void Dispose()
         {
         }
     }
 
-    private sealed class PlayerClass(DesktopActivity activity) : IJavaClass
+    /// <summary>The desktop window as the running activity: it can start a share chooser.</summary>
+    private sealed class DesktopActivity(DesktopJavaBridge bridge) : IJavaObject
     {
-        public IJavaObject GetStaticObject(string field) => field == "currentActivity"
-            ? activity
-            : throw new InvalidOperationException($"NoSuchFieldException: {field}");
+        public IJavaObject? Call(string method, params object[] args)
+        {
+            if (method != "startActivity" || args is not [Intent { Chooser: true } chooser])
+            {
+                throw NoSuch("Method", method);
+            }
 
-        public void CallStatic(string method, params object[] args) =>
-            throw new InvalidOperationException($"NoSuchMethodException: {method}");
+            if (chooser.Action != ActionSend || chooser.Extras.GetValueOrDefault(ExtraText) is not { } text)
+            {
+                throw new InvalidOperationException("ActivityNotFoundException: nothing handles this intent");
+            }
+
+            bridge._log.Info($"{chooser.Title}: {text}");
+            bridge._share(text);
+            return null;
+        }
 
         public void Dispose()
         {
         }
     }
 
-    private sealed class ContentOpenerClass(DesktopJavaBridge bridge) : IJavaClass
+    private sealed class PlayerClass(DesktopJavaBridge bridge) : StandInClass
     {
-        public IJavaObject GetStaticObject(string field) => throw new InvalidOperationException($"NoSuchFieldException: {field}");
+        public override IJavaObject GetStaticObject(string field) => field == "currentActivity"
+            ? new DesktopActivity(bridge)
+            : throw NoSuch("Field", field);
+    }
 
-        public void CallStatic(string method, params object[] args)
+    private sealed class ContentOpenerClass(DesktopJavaBridge bridge) : StandInClass
+    {
+        public override void CallStatic(string method, params object[] args)
         {
             if (method != "OpenContent" || args is not [DesktopActivity, string path])
             {
-                throw new InvalidOperationException($"NoSuchMethodException: {method}({args.Length} arguments)");
+                throw NoSuch("Method", $"{method}({args.Length} arguments)");
             }
 
             bridge.OpenWithTypeHandler(path);
+        }
+    }
+
+    private sealed class IntentClass : StandInClass
+    {
+        public override string GetStaticString(string field) => field switch
+        {
+            "ACTION_SEND" => ActionSend,
+            "EXTRA_TEXT" => ExtraText,
+            _ => throw NoSuch("Field", field),
+        };
+
+        public override IJavaObject New(params object[] args) => args.Length == 0 ? new Intent() : throw NoSuch("Method", "<init>");
+
+        public override IJavaObject CallStaticObject(string method, params object[] args) =>
+            method == "createChooser" && args is [Intent target, string title]
+                ? new Intent { Action = target.Action, Type = target.Type, Extras = target.Extras, Chooser = true, Title = title }
+                : throw NoSuch("Method", method);
+    }
+
+    /// <summary>An intent: what it asks for, its extras and type; a chooser wraps one with a title.</summary>
+    private sealed class Intent : IJavaObject
+    {
+        public string? Action { get; set; }
+
+        public string? Type { get; set; }
+
+        public Dictionary<string, string> Extras { get; init; } = [];
+
+        public bool Chooser { get; init; }
+
+        public string Title { get; init; } = "";
+
+        public IJavaObject? Call(string method, params object[] args)
+        {
+            switch (method, args)
+            {
+                case ("setAction", [string action]):
+                    Action = action;
+                    return this;
+                case ("putExtra", [string name, string value]):
+                    Extras[name] = value;
+                    return this;
+                case ("setType", [string type]):
+                    Type = type;
+                    return this;
+                default:
+                    throw NoSuch("Method", method);
+            }
         }
 
         public void Dispose()

@@ -94,7 +94,7 @@ public sealed class SceneBuilder
 
         if (entry.Button is { } b)
         {
-            var button = obj.AddWidget(new ButtonWidget());
+            var button = obj.AddWidget(new ButtonWidget { RaycastTarget = b.Raycast });
             if (b.Calls is not null && b.Method.Length > 0)
             {
                 Problem("a button has either one call or a list of calls, not both");

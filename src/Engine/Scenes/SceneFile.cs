@@ -96,6 +96,9 @@ public sealed class ButtonSpec
 {
     public List<CallSpec>? Calls { get; set; }
 
+    /// <summary>False for a button drawn over another that should let presses through, such as a lit-star mark.</summary>
+    public bool Raycast { get; set; } = true;
+
     public string? Target { get; set; }
 
     public string Component { get; set; } = "";
@@ -105,8 +108,9 @@ public sealed class ButtonSpec
     /// <summary>An object path (a panel) or a number.</summary>
     public JsonElement? Arg { get; set; }
 
+    /// <summary>The calls of a press; none for an inert button (no method and no list).</summary>
     public IEnumerable<CallSpec> AllCalls() =>
-        Calls ?? [new CallSpec { Target = Target, Component = Component, Method = Method, Arg = Arg }];
+        Calls ?? (Method.Length == 0 ? [] : [new CallSpec { Target = Target, Component = Component, Method = Method, Arg = Arg }]);
 }
 
 public sealed class ComponentSpec

@@ -158,14 +158,14 @@ public sealed class PackageDeliveryTests : IDisposable
     public void The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
     {
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(_t.Log, opened.Add);
+        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { });
         Cubekit.App.Platform.Services.Java = bridge;
         var path = Path.Combine(_env.AssetFolder, DeneQuarn.FileName2);
 
         AndroidContentOpenerWrapper.OpenContent(path);
 
         Assert.Equal([path], opened);
-        Assert.Throws<InvalidOperationException>(() => bridge.FindClass("android.content.Intent"));
+        Assert.Throws<InvalidOperationException>(() => bridge.FindClass("android.net.Uri"));
     }
 
     /// <summary>Steps until every request is released and the tasks have had their last step.</summary>

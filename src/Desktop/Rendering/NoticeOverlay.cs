@@ -1,0 +1,47 @@
+using System.Numerics;
+using Cubekit.Engine;
+using Raylib_cs;
+
+namespace Cubekit.Desktop.Rendering;
+
+/// <summary>A short notice from the desktop itself (such as "Link copied"), shown for two seconds above the banner.</summary>
+public sealed class NoticeOverlay : IOverlay
+{
+    private const double Seconds = 2;
+    private readonly TextureCache _textures;
+    private readonly TextLabel _label = new() { FontSize = 44, Align = TextAlign.Centre, Wrap = true };
+    private double _remaining;
+
+    public NoticeOverlay(TextureCache textures)
+    {
+        _textures = textures;
+    }
+
+    public void Show(string text)
+    {
+        _label.Text = text;
+        _remaining = Seconds;
+    }
+
+    public bool Captures(Vector2 pointer) => false;
+
+    public bool HandleBack() => false;
+
+    public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released) =>
+        _remaining = Math.Max(0, _remaining - deltaSeconds);
+
+    public void Draw(Letterbox box, float rasterScale)
+    {
+        if (_remaining <= 0)
+        {
+            return;
+        }
+
+        var (x, y, w, h) = box.ToScreen(140, 165, 800, 110);
+        SceneRenderer.FillRounded(x, y, w, h, 55 * box.Scale, new Color(0, 0, 0, 210));
+        var tex = _textures.Label(_label, 760, box.Scale * rasterScale);
+        var tw = tex.Width / rasterScale;
+        var th = tex.Height / rasterScale;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x + (w - tw) / 2, y + (h - th) / 2, tw, th), default, 0, Color.White);
+    }
+}
