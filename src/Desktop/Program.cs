@@ -28,6 +28,17 @@ var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 var parsed = Task.Run(() => PlayerOptions.Parse(args));
 var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder));
 var textReady = Task.Run(TextRasterizer.WarmUp);
+// Warming is best effort and never waited for: a method not compiled yet compiles when first called.
+// The player's own types go first, one pool thread each, since the first frame runs them.
+foreach (var type in new[]
+{
+    typeof(Player), typeof(SceneRenderer), typeof(TextureCache), typeof(World), typeof(TaskRunner), typeof(SceneObject),
+    typeof(AdOverlay), typeof(NoticeOverlay), typeof(Letterbox), typeof(FramePacer), typeof(PlayerScript),
+    typeof(Cubekit.Bench.BenchProbe), typeof(RectLayout), typeof(TextLabel), typeof(ImageWidget), typeof(ButtonWidget),
+})
+{
+    _ = Task.Run(() => JitWarmup.Run(type));
+}
 Player.OpenWindow();
 
 // Blocking waits, not awaits: everything after the window opened must stay on the main thread.

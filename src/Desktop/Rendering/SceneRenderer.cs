@@ -16,9 +16,34 @@ public sealed class SceneRenderer
     public void Draw(World world, Letterbox box, float rasterScale)
     {
         var rootRect = world.Root.WorldRect();
+        var labels = new List<(TextLabel, float)>();
+        foreach (var child in world.Root.Children)
+        {
+            CollectLabels(child, child.Rect.Resolve(rootRect), labels);
+        }
+
+        _textures.Prepare(labels, box.Scale * rasterScale);
         foreach (var child in world.Root.Children)
         {
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false);
+        }
+    }
+
+    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float)> labels)
+    {
+        if (!o.Shown)
+        {
+            return;
+        }
+
+        if (o.Label is { } label)
+        {
+            labels.Add((label, rect.Width));
+        }
+
+        foreach (var child in o.Children)
+        {
+            CollectLabels(child, child.Rect.Resolve(rect), labels);
         }
     }
 

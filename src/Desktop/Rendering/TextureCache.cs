@@ -43,18 +43,55 @@ public sealed class TextureCache : IDisposable
 
     public Texture2D Label(TextLabel label, float boxWidth, float scale)
     {
-        var key = new TextKey(label.Version, MathF.Round(boxWidth), MathF.Round(scale, 3));
-        if (_labels.TryGetValue(label, out var cached))
+        var key = Key(label, boxWidth, scale);
+        if (_labels.TryGetValue(label, out var cached) && cached.Key == key)
         {
-            if (cached.Key == key)
-            {
-                return cached.Texture;
-            }
-
-            Raylib.UnloadTexture(cached.Texture);
+            return cached.Texture;
         }
 
         using var bitmap = TextRasterizer.Rasterize(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, boxWidth, scale);
+        return Store(label, key, bitmap);
+    }
+
+    /// <summary>
+    /// Rasterises the labels whose textures are missing or stale on several threads at once, then uploads
+    /// them here on the main thread; a screen full of new text (the first frame, a panel change) then costs
+    /// about as much as its longest label.
+    /// </summary>
+    public void Prepare(IReadOnlyList<(TextLabel Label, float Width)> labels, float scale)
+    {
+        var stale = labels
+            .Where(l => l.Label.Text.Length > 0 && !(_labels.TryGetValue(l.Label, out var c) && c.Key == Key(l.Label, l.Width, scale)))
+            .Select(l => (l.Label, l.Width, l.Label.Text, l.Label.FontSize, l.Label.Bold, l.Label.Align, l.Label.Wrap))
+            .ToArray();
+        if (stale.Length < 2)
+        {
+            return;
+        }
+
+        var bitmaps = new SKBitmap[stale.Length];
+        Parallel.For(0, stale.Length, i =>
+        {
+            var s = stale[i];
+            bitmaps[i] = TextRasterizer.Rasterize(s.Text, s.FontSize, s.Bold, s.Align, s.Wrap, s.Width, scale);
+        });
+        for (var i = 0; i < stale.Length; i++)
+        {
+            using var bitmap = bitmaps[i];
+            Store(stale[i].Label, Key(stale[i].Label, stale[i].Width, scale), bitmap);
+        }
+    }
+
+    private static TextKey Key(TextLabel label, float boxWidth, float scale) =>
+        new(label.Version, MathF.Round(boxWidth), MathF.Round(scale, 3));
+
+    private Texture2D Store(TextLabel label, TextKey key, SKBitmap bitmap)
+    {
+        if (_labels.TryGetValue(label, out var old))
+        {
+            Raylib.UnloadTexture(old.Texture);
+        }
+
         var texture = Upload(bitmap);
         _labels[label] = (key, texture);
         return texture;
