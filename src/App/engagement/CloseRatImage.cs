@@ -1,19 +1,6 @@
-using Cubekit.App.Platform;
-using Cubekit.Engine;
-
 namespace Cubekit.App.Engagement;
 
-/// <summary>Closes the rating dialog, or opens the app's store page and leaves the dialog as it is.</summary>
-public sealed class CloseRatImage : Component
+/// <summary>Closes the rating dialog or opens the store page.</summary>
+public sealed class CloseRatImage : RatingCloser
 {
-    public ImageWidget rat = null!;
-    public ImageWidget grey = null!;
-
-    public void CloseRate()
-    {
-        rat.Hide();
-        grey.Hide();
-    }
-
-    public void Open() => Services.App.OpenUrl(StoreLink.Url);
 }

@@ -32,36 +32,21 @@ public sealed class Stars : Component
         button55.Hide();
     }
 
-    public void Close1() { Light(1); Offer(store: false); }
+    public void Close1() { Light(1); RatingCloser.Offer(close, market, store: false); }
 
-    public void Close2() { Light(2); Offer(store: false); }
+    public void Close2() { Light(2); RatingCloser.Offer(close, market, store: false); }
 
-    public void Close3() { Light(3); Offer(store: false); }
+    public void Close3() { Light(3); RatingCloser.Offer(close, market, store: false); }
 
-    public void Market1() { Light(4); Offer(store: true); }
+    public void Market1() { Light(4); RatingCloser.Offer(close, market, store: true); }
 
-    public void Market2() { Light(5); Offer(store: true); }
+    public void Market2() { Light(5); RatingCloser.Offer(close, market, store: true); }
 
     private void Light(int stars)
     {
         foreach (var mark in new[] { button11, button22, button33, button44, button55 }.Take(stars))
         {
             mark.Show();
-        }
-    }
-
-    /// <summary>Four and five stars offer the store; fewer offer only the close button.</summary>
-    private void Offer(bool store)
-    {
-        if (store)
-        {
-            close.Hide();
-            market.Show();
-        }
-        else
-        {
-            market.Hide();
-            close.Show();
         }
     }
 }

@@ -36,15 +36,6 @@ public sealed class starsactive : Component
             marks[i].Object.SetShown(i < stars);
         }
 
-        if (stars >= 4)
-        {
-            close.Hide();
-            market.Show();
-        }
-        else
-        {
-            market.Hide();
-            close.Show();
-        }
+        RatingCloser.Offer(close, market, store: stars >= 4);
     }
 }
