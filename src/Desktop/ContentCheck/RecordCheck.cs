@@ -126,7 +126,10 @@ public static partial class RecordCheck
 
         foreach (var group in valid.GroupBy(u => u.Unit).Where(g => g.Count() > 1))
         {
-            yield return new($"{Record}.{string.Join(", ", group.Select(u => u.Name))}", $"share the unit number {group.Key}", "each ad needs its own unit");
+            foreach (var unit in group.Skip(1))
+            {
+                yield return new($"{Record}.{unit.Name}", $"shares the unit number {group.Key} with {group.First().Name}", "each ad needs its own unit");
+            }
         }
     }
 
