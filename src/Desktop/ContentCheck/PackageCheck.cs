@@ -383,7 +383,7 @@ public sealed class PackageCheck
     private static JsonElement? Field(JsonElement owner, string name) =>
         owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value) ? value : null;
 
-    private static string Describe(JsonElement? value) => value is null ? "missing" : $"{value.Value.GetRawText()}";
+    private static string Describe(JsonElement? value) => value is null ? "missing" : value.Value.GetRawText();
 
     private static string Show(int[] version) => $"[{string.Join(", ", version)}]";
 }

@@ -25,7 +25,8 @@ public static class SceneCheck
         using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(sceneFolder, "build.json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         foreach (var scene in list.RootElement.GetProperty("scenes").EnumerateArray())
         {
-            var file = scene.GetProperty("file").GetString()!;
+            // The catalog has read the list already, so only a missing file name is left to allow for.
+            var file = scene.TryGetProperty("file", out var name) ? name.GetString() ?? "" : "";
             try
             {
                 var root = catalog.Build(scene.GetProperty("number").GetInt32());
@@ -40,6 +41,10 @@ public static class SceneCheck
             catch (SceneLoadException ex)
             {
                 Report(ex, problems);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
+            {
+                problems.Add(new($"scenes/{file}", $"cannot be read ({ex.Message})", "list a scene file of the scenes folder in build.json"));
             }
         }
 
