@@ -45,8 +45,9 @@ public sealed record PlayerOptions
         var ads = new Option<string>("--ads") { Description = "test ads: always (fill every load), never (no fill), offline (every load fails), random:SEED", DefaultValueFactory = _ => "always" };
         var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0 };
         var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0 };
+        var checkContent = new Option<bool>("--check-content") { Description = "check the content (record, scenes, assets, string tables) without a window; exit 0 when clean, 5 on any problem" };
 
-        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, bench, benchFrames, ads, adLatency, adVideo };
+        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, bench, benchFrames, ads, adLatency, adVideo, checkContent };
         PlayerOptions? result = null;
         root.SetAction(r =>
         {

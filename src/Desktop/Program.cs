@@ -7,10 +7,15 @@ using Cubekit.Desktop.Services.Ads;
 using Cubekit.Engine;
 using Cubekit.Engine.Scenes;
 
-// Help prints and quits without a window; anything else is parsed while the window opens.
+// Help and the content check print and quit without a window; anything else is parsed while the window opens.
 if (args.Any(a => a is "-h" or "--help" or "-?" or "/?" or "--version"))
 {
     return PlayerOptions.Parse(args).ExitCode;
+}
+
+if (args.Contains("--check-content"))
+{
+    return Cubekit.Desktop.ContentCheck.ContentChecker.ForPlayer().Run(Console.Out);
 }
 
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
