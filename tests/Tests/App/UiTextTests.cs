@@ -124,7 +124,7 @@ public sealed partial class UiTextTests : IDisposable
         { "en", "Reward in 4 s", "Reward earned. Close the ad to go on." },
         { "ru", "Награда через 4 с", "Награда получена. Закройте рекламу, чтобы продолжить." },
         { "es-MX", "Recompensa en 4 s", "Recompensa conseguida. Cierra el anuncio para continuar." },
-        { "pt_BR.UTF-8", "Prêmio em 4 s", "Prêmio ganho. Feche o anúncio para continuar." },
+        { "pt_BR.UTF-8", "Recompensa em 4 s", "Recompensa ganha. Feche o anúncio para continuar." },
         { "ar_EG", "المكافأة بعد 4 ث", "حصلت على المكافأة. أغلق الإعلان للمتابعة." },
         { "de", "Reward in 4 s", "Reward earned. Close the ad to go on." },
     };
