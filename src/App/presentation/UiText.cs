@@ -15,7 +15,7 @@ public static class UiText
     private static readonly JsonSerializerOptions Json = new() { AllowDuplicateProperties = false };
     private static readonly Lock Gate = new();
     private static readonly ConcurrentDictionary<string, bool> Warned = new();
-    private static Dictionary<UiLanguage, Dictionary<string, string>>? _tables;
+    private static volatile Dictionary<UiLanguage, Dictionary<string, string>>? _tables;
 
     /// <summary>The file name (without ".json") of each language's table.</summary>
     public static string Code(UiLanguage language) => language switch
