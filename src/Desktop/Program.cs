@@ -1,5 +1,6 @@
 using Cubekit.App;
 using Cubekit.App.Platform;
+using Cubekit.App.Presentation;
 using Cubekit.Desktop;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Desktop.Services;
@@ -108,7 +109,7 @@ var notice = new NoticeOverlay(textures);
 Services.Java = new DesktopJavaBridge(log, opener.Open, text =>
 {
     Raylib_cs.Raylib.SetClipboardText(text);
-    notice.Show("Link copied to the clipboard");
+    notice.Show(UiText.Get("notice.link_copied"));
 });
 world.LoadSceneNow(start);
 var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures), notice]);

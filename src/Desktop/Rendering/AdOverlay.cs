@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Cubekit.App.Presentation;
 using Cubekit.Desktop.Services.Ads;
 using Cubekit.Engine;
 using Raylib_cs;
@@ -18,6 +18,7 @@ public sealed class AdOverlay : IOverlay
     public const float BannerHeight = 150;
 
     private const float CloseRadius = 60;
+    private const string NetworkName = "Cube Test Ads";
     private static readonly ScreenRect VisitButton = new(240, 640, 600, 130);
     private readonly TestAdNetwork _network;
     private readonly TextureCache _textures;
@@ -89,10 +90,10 @@ public sealed class AdOverlay : IOverlay
         if (showing == AdShowing.Interstitial)
         {
             Rect(box, 90, 560, 900, 820, new Color(45, 31, 79, 255), 40);
-            Text(box, rasterScale, "Cube Test Ads", 90, 1200, 900, 120, 72, bold: true, Color.White);
-            Text(box, rasterScale, "This full-screen ad stands in for a real one between screens. Close it to go on.", 150, 860, 780, 300, 44, bold: false, new Color(220, 210, 245, 255));
+            Text(box, rasterScale, NetworkName, 90, 1200, 900, 120, 72, bold: true, Color.White);
+            Text(box, rasterScale, UiText.Get("ads.interstitial"), 150, 860, 780, 300, 44, bold: false, new Color(220, 210, 245, 255));
             Rect(box, VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, new Color(255, 213, 74, 255), 40);
-            Text(box, rasterScale, "Visit advertiser", VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, 48, bold: true, new Color(42, 33, 64, 255));
+            Text(box, rasterScale, UiText.Get("ads.visit"), VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, 48, bold: true, new Color(42, 33, 64, 255));
         }
         else
         {
@@ -109,14 +110,14 @@ public sealed class AdOverlay : IOverlay
         Rect(box, 0, 0, _canvas.X, BannerHeight, new Color(244, 241, 250, 255), 0);
         Rect(box, 0, BannerHeight - 4, _canvas.X, 4, new Color(200, 188, 230, 255), 0);
         Badge(box, rasterScale, 24, 42);
-        Text(box, rasterScale, "Cube Test Ads · your banner here", 220, 0, 840, BannerHeight, 40, bold: false, new Color(42, 33, 64, 255));
+        Text(box, rasterScale, UiText.Format("ads.banner", NetworkName), 220, 0, 840, BannerHeight, 40, bold: false, new Color(42, 33, 64, 255));
     }
 
     private void DrawVideo(Letterbox box, float rasterScale)
     {
         var remaining = _network.VideoRemaining;
         var progress = (float)(1 - remaining / Math.Max(0.001, _network.VideoSeconds));
-        Text(box, rasterScale, "Rewarded video", 90, 1440, 900, 120, 72, bold: true, Color.White);
+        Text(box, rasterScale, UiText.Get("ads.video.title"), 90, 1440, 900, 120, 72, bold: true, Color.White);
         Rect(box, 90, 860, 900, 506, Color.Black, 24);
 
         // A few blocks drift across the "video" so it visibly plays.
@@ -128,15 +129,17 @@ public sealed class AdOverlay : IOverlay
 
         Rect(box, 90, 790, 900, 26, new Color(70, 60, 100, 255), 13);
         Rect(box, 90, 790, 900 * Math.Clamp(progress, 0, 1), 26, new Color(32, 133, 82, 255), 13);
-        var caption = remaining > 0
-            ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", (int)Math.Ceiling(remaining))
-            : "Reward earned. Close the ad to go on.";
-        Text(box, rasterScale, caption, 90, 620, 900, 120, 56, bold: true, Color.White);
+        Text(box, rasterScale, VideoCaption(remaining), 90, 620, 900, 120, 56, bold: true, Color.White);
         if (remaining > 0)
         {
-            Text(box, rasterScale, "Closing the video before the end earns nothing.", 90, 520, 900, 90, 40, bold: false, new Color(200, 190, 230, 255));
+            Text(box, rasterScale, UiText.Get("ads.video.early"), 90, 520, 900, 90, 40, bold: false, new Color(200, 190, 230, 255));
         }
     }
+
+    /// <summary>The countdown under the video in whole seconds, then the note that the reward is earned.</summary>
+    public static string VideoCaption(double remaining) => remaining > 0
+        ? UiText.Format("ads.video.countdown", (int)Math.Ceiling(remaining))
+        : UiText.Get("ads.video.earned");
 
     private void Badge(Letterbox box, float rasterScale, float x, float y)
     {
