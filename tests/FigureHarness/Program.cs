@@ -3,7 +3,8 @@ using Cubekit.Desktop.Rendering;
 using Raylib_cs;
 
 // Usage: FigureHarness SKIN.png SIZE (YAW PITCH OUT.png)…
-// Renders the figure of SKIN at each view, draws it over a magenta window and saves the window as OUT.png;
+// Renders the figure of SKIN at each view in the middle of a frame, as the scene renderer will, over a
+// magenta window with a white square at its bottom right drawn before it, and saves the window as OUT.png;
 // prints "drawn" or "kept" per view, as the renderer answered.
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -23,9 +24,10 @@ using (var renderer = new SkinFigureRenderer())
     {
         var yaw = float.Parse(args[i], CultureInfo.InvariantCulture);
         var pitch = float.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        Console.WriteLine(renderer.Render(skin, yaw, pitch, size, size) ? "drawn" : "kept");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(255, 0, 255, 255));
+        Raylib.DrawRectangle(size - 8, size - 8, 8, 8, Color.White);
+        Console.WriteLine(renderer.Render(skin, yaw, pitch, size, size) ? "drawn" : "kept");
         renderer.Draw(new Rectangle(0, 0, size, size));
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

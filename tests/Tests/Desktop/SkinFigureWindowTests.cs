@@ -134,6 +134,8 @@ public sealed class SkinFigureWindowTests(XvfbDisplay display) : IDisposable
 
         Assert.Equal(Background, shot.GetPixel(2, 2));
         Assert.Equal(Background, shot.GetPixel(Size / 2, Size - 2));
+        // What the frame drew before the figure rendered survives it.
+        Assert.Equal(SKColors.White, shot.GetPixel(Size - 2, Size - 2));
     }
 
     [Fact]
