@@ -1,0 +1,108 @@
+using Cubekit.Engine.Scenes;
+
+namespace Cubekit.SceneMaker;
+
+/// <summary>
+/// A scene object under construction: its spec, its children, and what the maker needs beyond the file
+/// (the widget's theme role, a panel's entry in the panel map).
+/// </summary>
+internal sealed class Node
+{
+    private readonly ObjectSpec _spec;
+    private readonly List<Node> _children = [];
+
+    public Node(string name, RectSpec? rect = null)
+    {
+        _spec = new ObjectSpec { Name = name, Rect = rect };
+    }
+
+    public string Name => _spec.Name;
+
+    public IReadOnlyList<Node> Children => _children;
+
+    public Role Role { get; private set; }
+
+    public PanelDoc? Doc { get; private set; }
+
+    public Node Hidden()
+    {
+        _spec.Shown = false;
+        return this;
+    }
+
+    public Node Label(LabelSpec label)
+    {
+        _spec.Label = label;
+        return this;
+    }
+
+    public Node Image(ImageSpec image)
+    {
+        _spec.Image = image;
+        return this;
+    }
+
+    public Node Rounded(float radius)
+    {
+        _spec.Image!.Radius = radius;
+        return this;
+    }
+
+    public Node Raw(RawImageSpec raw)
+    {
+        _spec.RawImage = raw;
+        return this;
+    }
+
+    public Node Button(ButtonSpec button)
+    {
+        _spec.Button = button;
+        return this;
+    }
+
+    /// <summary>A button that calls these operations in order.</summary>
+    public Node Calls(params CallSpec[] calls) => Button(calls.Length == 1
+        ? new ButtonSpec { Target = calls[0].Target, Component = calls[0].Component, Method = calls[0].Method, Arg = calls[0].Arg }
+        : new ButtonSpec { Calls = [.. calls] });
+
+    public Node With(params ComponentSpec[] components)
+    {
+        _spec.Components.AddRange(components);
+        return this;
+    }
+
+    public Node Add(params IEnumerable<Node> children)
+    {
+        _children.AddRange(children);
+        return this;
+    }
+
+    public Node As(Role role)
+    {
+        Role = role;
+        return this;
+    }
+
+    public Node Documented(PanelDoc doc)
+    {
+        Doc = doc;
+        return this;
+    }
+
+    /// <summary>This object and everything under it, each with its path from <paramref name="parentPath"/>.</summary>
+    public IEnumerable<(string Path, Node Node)> Walk(string parentPath)
+    {
+        var path = parentPath.Length == 0 ? Name : $"{parentPath}/{Name}";
+        yield return (path, this);
+        foreach (var found in _children.SelectMany(c => c.Walk(path)))
+        {
+            yield return found;
+        }
+    }
+
+    public ObjectSpec ToSpec()
+    {
+        _spec.Children = [.. _children.Select(c => c.ToSpec())];
+        return _spec;
+    }
+}
