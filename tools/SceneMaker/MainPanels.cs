@@ -16,7 +16,7 @@ internal static class MainPanels
             .Documented(new PanelDoc(
                 "splash, 15 s",
                 "logo, account name then title (`SetSplashName`), loading bar (`SplashBar`)",
-                "none") { Panel = 1 })
+                "none"), 1, backTo: null)
             .Add(
                 new Node("Logo", At(540, 640, 300, 300)).Image(new ImageSpec { Color = Palette.Button, Radius = 60 })
                     .Add(new Node("Face", Sized(180, 180)).Image(new ImageSpec { Color = Palette.Title, Radius = 36 })),

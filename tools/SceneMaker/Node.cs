@@ -83,9 +83,9 @@ internal sealed class Node
         return this;
     }
 
-    public Node Documented(PanelDoc doc)
+    public Node Documented(PanelDoc doc, int panel, int? backTo)
     {
-        Doc = doc;
+        Doc = doc with { Panel = panel, BackTo = backTo };
         return this;
     }
 

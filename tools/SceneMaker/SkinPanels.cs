@@ -45,7 +45,8 @@ internal static class SkinPanels
         var doc = new PanelDoc(
             "skin 1 … 6 pages",
             "the skin's front view, a saved toast (a `SaveSkin` on each page)",
-            "Save to gallery: `SaveSkin.SaveSkinToGallery1` … `6` (saves at once, toast)") { Through = FirstPage + Skins.Length - 1 };
+            "Save to gallery: `SaveSkin.SaveSkinToGallery1` … `6` (saves at once, toast)",
+            Through: FirstPage + Skins.Length - 1);
         return Panel(n, skin.Name, 4, doc,
                 new Node("Frame", At(540, 780, 640, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Preview", Sized(360, 720)).Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false })),

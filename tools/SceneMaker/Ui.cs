@@ -73,7 +73,7 @@ internal static class Ui
     {
         var panel = new Node($"s{n}", Fill()).Hidden()
             .Image(new ImageSpec { Color = Palette.Background, Raycast = false })
-            .Documented(doc with { Panel = n, BackTo = backTo })
+            .Documented(doc, n, backTo)
             .Add(new Node("Title", At(540, 110, 760, 120)).Label(Text(title, 64, Palette.Title, bold: true)).As(Role.Title));
         if (backTo is { } to)
         {
