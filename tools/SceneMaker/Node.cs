@@ -18,8 +18,6 @@ internal sealed class Node
 
     public string Name => _spec.Name;
 
-    public IReadOnlyList<Node> Children => _children;
-
     public Role Role { get; private set; }
 
     public PanelDoc? Doc { get; private set; }

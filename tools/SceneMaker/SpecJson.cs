@@ -35,7 +35,7 @@ internal static class SpecJson
     private static JsonNode? Value(object? value) => value switch
     {
         null => null,
-        string or bool or float or int or double => JsonSerializer.SerializeToNode(value, Options),
+        string or bool or float or int => JsonSerializer.SerializeToNode(value, Options),
         JsonElement element => JsonNode.Parse(element.GetRawText()),
         IDictionary<string, JsonElement> fields => new JsonObject(fields.Select(f => KeyValuePair.Create(f.Key, Value(f.Value)))),
         float[] numbers => new JsonArray(numbers.Select(n => (JsonNode?)n).ToArray()),

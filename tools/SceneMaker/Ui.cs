@@ -14,9 +14,6 @@ internal static class Ui
     /// <summary>The controller's object; the panels live under it.</summary>
     public const string AppObject = "App";
 
-    /// <summary>The test banner's height along the bottom; no button goes there.</summary>
-    public const int BannerHeight = 150;
-
     public static string AppName => $"{DeneQuarn.AppName1} {DeneQuarn.AppName2}";
 
     public static string PanelPath(int n) => $"{AppObject}/s{n}";
