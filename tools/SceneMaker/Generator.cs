@@ -14,7 +14,7 @@ internal static class Generator
         .Single(a => a.Key == "RepoRoot").Value!;
 
     public static string Scene(SceneDef scene) =>
-        CompactJsonWriter.Write(SpecJson.ToNode(new SceneFile { Title = scene.Title, Objects = [scene.Root().ToSpec()] }));
+        CompactJsonWriter.Write(SceneJson.ToNode(new SceneFile { Title = scene.Title, Objects = [scene.Root().ToEntry()] }));
 
     /// <summary>The scene files and docs/scenes.md, the latter from its committed text in <paramref name="repoRoot"/>.</summary>
     public static IReadOnlyList<GeneratedFile> All(string repoRoot)

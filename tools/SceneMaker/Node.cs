@@ -3,20 +3,20 @@ using Cubekit.Engine.Scenes;
 namespace Cubekit.SceneMaker;
 
 /// <summary>
-/// A scene object under construction: its spec, its children, and what the maker needs beyond the file
-/// (the widget's theme role, a panel's entry in the panel map).
+/// A scene object under construction: what the scene file says of it, its children, and what the maker
+/// needs beyond the file (the widget's theme role, a panel's row in the panel map).
 /// </summary>
 internal sealed class Node
 {
-    private readonly ObjectSpec _spec;
+    private readonly ObjectSpec _entry;
     private readonly List<Node> _children = [];
 
     public Node(string name, RectSpec? rect = null)
     {
-        _spec = new ObjectSpec { Name = name, Rect = rect };
+        _entry = new ObjectSpec { Name = name, Rect = rect };
     }
 
-    public string Name => _spec.Name;
+    public string Name => _entry.Name;
 
     public Role Role { get; private set; }
 
@@ -24,37 +24,37 @@ internal sealed class Node
 
     public Node Hidden()
     {
-        _spec.Shown = false;
+        _entry.Shown = false;
         return this;
     }
 
     public Node Label(LabelSpec label)
     {
-        _spec.Label = label;
+        _entry.Label = label;
         return this;
     }
 
     public Node Image(ImageSpec image)
     {
-        _spec.Image = image;
+        _entry.Image = image;
         return this;
     }
 
     public Node Rounded(float radius)
     {
-        _spec.Image!.Radius = radius;
+        _entry.Image!.Radius = radius;
         return this;
     }
 
     public Node Raw(RawImageSpec raw)
     {
-        _spec.RawImage = raw;
+        _entry.RawImage = raw;
         return this;
     }
 
     public Node Button(ButtonSpec button)
     {
-        _spec.Button = button;
+        _entry.Button = button;
         return this;
     }
 
@@ -65,7 +65,7 @@ internal sealed class Node
 
     public Node With(params ComponentSpec[] components)
     {
-        _spec.Components.AddRange(components);
+        _entry.Components.AddRange(components);
         return this;
     }
 
@@ -98,9 +98,9 @@ internal sealed class Node
         }
     }
 
-    public ObjectSpec ToSpec()
+    public ObjectSpec ToEntry()
     {
-        _spec.Children = [.. _children.Select(c => c.ToSpec())];
-        return _spec;
+        _entry.Children = [.. _children.Select(c => c.ToEntry())];
+        return _entry;
     }
 }

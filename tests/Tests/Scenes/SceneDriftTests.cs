@@ -72,12 +72,12 @@ public sealed class SceneDriftTests : IDisposable
     [Fact]
     public void The_writer_keeps_every_value_and_writes_letters_unescaped()
     {
-        var spec = new SceneFile
+        var scene = new SceneFile
         {
             Title = "مرحبا \"quoted\" \\ back\nline",
             Objects = [new ObjectSpec { Name = "Привет", Shown = false, Rect = new RectSpec { Pos = [0.25f, -1e-3f, 3] } }],
         };
-        var node = SpecJson.ToNode(spec);
+        var node = SceneJson.ToNode(scene);
 
         var text = CompactJsonWriter.Write(node);
 
@@ -93,7 +93,7 @@ public sealed class SceneDriftTests : IDisposable
     {
         var doc = File.ReadAllText(Path.Combine(Generator.RepoRoot, Generator.ScenesDoc));
         var placed = SceneList.All
-            .SelectMany(s => Walk(s.Root().ToSpec()))
+            .SelectMany(s => Walk(s.Root().ToEntry()))
             .SelectMany(o => o.Components.Select(c => c.Type))
             .Distinct();
 

@@ -9,18 +9,18 @@ namespace Cubekit.SceneMaker;
 /// Turns the engine's scene types into JSON nodes in their declaration order, leaving out every value the
 /// loader would fill in anyway, so a scene file holds only what a reader needs to see.
 /// </summary>
-internal static class SpecJson
+internal static class SceneJson
 {
     private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    public static JsonNode ToNode(object spec)
+    public static JsonNode ToNode(object entry)
     {
-        var type = spec.GetType();
+        var type = entry.GetType();
         var defaults = Activator.CreateInstance(type);
         var node = new JsonObject();
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance).OrderBy(p => p.MetadataToken))
         {
-            var value = Value(property.GetValue(spec));
+            var value = Value(property.GetValue(entry));
             if (value is null || JsonNode.DeepEquals(value, Value(property.GetValue(defaults))))
             {
                 continue;
