@@ -1,0 +1,60 @@
+using Cubekit.App.Core;
+using Cubekit.App.Gallery;
+using Cubekit.App.Presentation;
+using Cubekit.Engine.Scenes;
+using static Cubekit.SceneMaker.Ui;
+
+namespace Cubekit.SceneMaker;
+
+/// <summary>The add-on list and the add-on's page.</summary>
+internal static class AddonPanels
+{
+    public static Node List()
+    {
+        var s3 = PanelPath(3);
+        var doc = new PanelDoc(
+            "add-on list",
+            "the two add-ons, named by `SetSelectModName`",
+            "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle)");
+        return Panel(3, "Add-ons", 2, doc,
+                Entry("Addon1", 560, DeneQuarn.ModName1EN, "Add-on · .mcaddon", nameof(SelectMod.mod1)),
+                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", nameof(SelectMod.mod2)))
+            .With(Comp<SetSelectModName>(
+                (nameof(SetSelectModName.Name1), $"{s3}/Addon1/Caption"),
+                (nameof(SetSelectModName.Name2), $"{s3}/Addon2/Caption")));
+    }
+
+    public static Node Page()
+    {
+        var s6 = PanelPath(6);
+        string[] banners = [nameof(Select1024.a1024), nameof(Select1024.b1024), nameof(Select1024.c1024), nameof(Select1024.d1024)];
+        (string Slot, float X, string Picture)[] shots =
+        [
+            (nameof(SetScreen.one), 300, "previews/addon1_1.png"),
+            (nameof(SetScreen.two), 780, "previews/addon1_2.png"),
+            (nameof(SetScreen.one1), 300, "previews/addon2_1.png"),
+            (nameof(SetScreen.two1), 780, "previews/addon2_2.png"),
+        ];
+        var doc = new PanelDoc(
+            "add-on page",
+            "a banner picked by add-on number (`Select1024`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
+            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it shows `s9`, as the controller's rule says)");
+        return Panel(6, "About the add-on", 3, doc,
+            new Node("Banner", At(540, 350, 960, 375)).Image(new ImageSpec { Color = Palette.Card, Radius = 24, Raycast = false })
+                .Add(banners.Select((slot, i) => Picture(slot, Fill(), $"previews/banner{i + 1}.png").Hidden()))
+                .With(Comp<Select1024>([.. banners.Select(slot => (slot, (object)$"{s6}/Banner/{slot}"))])),
+            new Node("Card", At(540, 820, 960, 500)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+                .Add(new Node("About", Rect([0, 0], [1, 1], size: [-80, -60]))
+                    .Label(Text("Pick an add-on to read what it brings to your world.", 48, align: "start")))
+                .With(Comp<SetAbout1>((nameof(SetAbout1.AboutMode), $"{s6}/Card/About"))),
+            new Node("Shots", Fill())
+                .Add(shots.Select(s => Picture(s.Slot, At(s.X, 1250, 440, 248), s.Picture).Hidden()))
+                .With(Comp<SetScreen>([.. shots.Select(s => (s.Slot, (object)$"{s6}/Shots/{s.Slot}"))])),
+            ThemedButton("Install", At(540, 1580, 700, 170), "Install", 60, Call<sp>(nameof(sp.LoadingFile))));
+    }
+
+    private static Node Entry(string name, float y, string caption, string kind, string pick) =>
+        Button(name, At(540, y, 840, 300), caption, 64, Palette.Card,
+                Call<SelectMod>(pick), Call<sp>(nameof(sp.LoadScene), PanelPath(6)))
+            .Add(new Node("Kind", Rect([0, 0], [1, 0.35f])).Label(Text(kind, 38, Palette.SoftText)));
+}

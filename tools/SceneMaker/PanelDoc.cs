@@ -1,0 +1,10 @@
+namespace Cubekit.SceneMaker;
+
+/// <summary>A panel's row in the panel map of docs/scenes.md; the panel fills in its number and back target.</summary>
+/// <param name="Through">For a run of alike panels documented by one row: the last panel of the run.</param>
+internal sealed record PanelDoc(string Role, string Shows, string Buttons, int? Through = null)
+{
+    public int Panel { get; init; }
+
+    public int? BackTo { get; init; }
+}

@@ -1,0 +1,45 @@
+namespace Cubekit.SceneMaker;
+
+/// <summary>Writes the generated files, or with --check names those that differ from the definitions.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var check = args is ["--check"];
+        if (!check && args.Length > 0)
+        {
+            Console.Error.WriteLine("usage: SceneMaker [--check]");
+            return 2;
+        }
+
+        var root = Generator.RepoRoot;
+        var stale = 0;
+        foreach (var file in Generator.All(root))
+        {
+            var difference = file.FirstDifference(Generator.ReadCommitted(root, file));
+            if (difference is null)
+            {
+                continue;
+            }
+
+            stale++;
+            if (check)
+            {
+                Console.Error.WriteLine(difference);
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(root, file.Path), file.Text);
+                Console.WriteLine($"wrote {file.Path}");
+            }
+        }
+
+        if (check && stale > 0)
+        {
+            Console.Error.WriteLine($"{stale} file(s) differ from the scene definitions: run dotnet run --project tools/SceneMaker");
+            return 1;
+        }
+
+        return 0;
+    }
+}

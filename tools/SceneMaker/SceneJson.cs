@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Cubekit.SceneMaker;
+
+/// <summary>
+/// Turns the engine's scene types into JSON nodes in their declaration order, leaving out every value the
+/// loader would fill in anyway, so a scene file holds only what a reader needs to see.
+/// </summary>
+internal static class SceneJson
+{
+    private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    public static JsonNode ToNode(object entry)
+    {
+        var type = entry.GetType();
+        var defaults = Activator.CreateInstance(type);
+        var node = new JsonObject();
+        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance).OrderBy(p => p.MetadataToken))
+        {
+            var value = Value(property.GetValue(entry));
+            if (value is null || JsonNode.DeepEquals(value, Value(property.GetValue(defaults))))
+            {
+                continue;
+            }
+
+            node[JsonNamingPolicy.CamelCase.ConvertName(property.Name)] = value;
+        }
+
+        return node;
+    }
+
+    private static JsonNode? Value(object? value) => value switch
+    {
+        null => null,
+        string or bool or float or int => JsonSerializer.SerializeToNode(value, Options),
+        JsonElement element => JsonNode.Parse(element.GetRawText()),
+        IDictionary<string, JsonElement> fields => new JsonObject(fields.Select(f => KeyValuePair.Create(f.Key, Value(f.Value)))),
+        float[] numbers => new JsonArray(numbers.Select(n => (JsonNode?)n).ToArray()),
+        IEnumerable items => new JsonArray(items.Cast<object>().Select(Value).ToArray()),
+        _ => ToNode(value),
+    };
+}

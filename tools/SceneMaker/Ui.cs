@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Cubekit.App.Core;
+using Cubekit.Engine;
+using Cubekit.Engine.Scenes;
+
+namespace Cubekit.SceneMaker;
+
+/// <summary>
+/// The building blocks of the app's scenes. Layout is in canvas units of the 1080 × 1920 portrait canvas,
+/// measured from its top left with y down, as a designer reads a mock-up.
+/// </summary>
+internal static class Ui
+{
+    /// <summary>The controller's object; the panels live under it.</summary>
+    public const string AppObject = "App";
+
+    public static string AppName => $"{DeneQuarn.AppName1} {DeneQuarn.AppName2}";
+
+    public static string PanelPath(int n) => $"{AppObject}/s{n}";
+
+    public static RectSpec Fill() => new() { Fill = true };
+
+    /// <summary>A w × h rect whose centre sits at (x, y) from the top left of a full-canvas parent, y down.</summary>
+    public static RectSpec At(float x, float y, float w, float h) =>
+        new() { AnchorMin = [0, 1], AnchorMax = [0, 1], Pivot = [0.5f, 0.5f], Size = [w, h], Pos = [x, -y] };
+
+    public static RectSpec Sized(float w, float h) => new() { Size = [w, h] };
+
+    public static RectSpec Rect(float[] anchorMin, float[] anchorMax, float[]? pivot = null, float[]? size = null, float[]? pos = null) =>
+        new() { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, Size = size, Pos = pos };
+
+    /// <summary>A label; white, centred and wrapped unless told otherwise.</summary>
+    public static LabelSpec Text(string text, float size = 48, string? color = null, bool bold = false, string align = "centre") =>
+        new() { Text = text, Size = size, Color = color, Bold = bold, Align = align };
+
+    /// <summary>A press calling <paramref name="method"/> of the <typeparamref name="T"/> on <paramref name="target"/>.</summary>
+    public static CallSpec Call<T>(string method, string? panel = null, string target = AppObject)
+        where T : Component =>
+        new() { Target = target, Component = typeof(T).Name, Method = method, Arg = panel is null ? null : JsonSerializer.SerializeToElement(panel) };
+
+    /// <summary>A component; slot fields take object paths, value fields their values.</summary>
+    public static ComponentSpec Comp<T>(params (string Field, object Value)[] fields)
+        where T : Component =>
+        new() { Type = typeof(T).Name, Fields = fields.ToDictionary(f => f.Field, f => JsonSerializer.SerializeToElement(f.Value)) };
+
+    public static Node Button(string name, RectSpec rect, string caption, float size, string color, params CallSpec[] calls) =>
+        new Node(name, rect)
+            .Image(new ImageSpec { Color = color, Radius = 44 })
+            .Calls(calls)
+            .Add(new Node("Caption", Fill()).Label(Text(caption, size, bold: true)));
+
+    /// <summary>A button in the content's button colour, repainted by the themer.</summary>
+    public static Node ThemedButton(string name, RectSpec rect, string caption, float size, params CallSpec[] calls) =>
+        Button(name, rect, caption, size, Palette.Button, calls).As(Role.Button);
+
+    public static Node Picture(string name, RectSpec rect, string sprite) =>
+        new Node(name, rect).Image(new ImageSpec { Sprite = sprite, Raycast = false });
+
+    /// <summary>The label a saver shows for a moment after a save, hidden at rest.</summary>
+    public static Node Toast(float y) =>
+        new Node("Toast", At(540, y, 760, 110)).Hidden()
+            .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 55, Raycast = false })
+            .Label(Text("", 44));
+
+    /// <summary>
+    /// Panel <paramref name="n"/>: hidden at rest, a title, and with <paramref name="backTo"/> a ‹ button
+    /// and a back key that both lead there without an ad.
+    /// </summary>
+    public static Node Panel(int n, string title, int? backTo, PanelDoc doc, params Node[] items)
+    {
+        var panel = new Node($"s{n}", Fill()).Hidden()
+            .Image(new ImageSpec { Color = Palette.Background, Raycast = false })
+            .Documented(doc, n, backTo)
+            .Add(new Node("Title", At(540, 110, 760, 120)).Label(Text(title, 64, Palette.Title, bold: true)).As(Role.Title));
+        if (backTo is { } to)
+        {
+            panel.Add(Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.NotAd), PanelPath(to))).Rounded(30))
+                .With(BackKey(to));
+        }
+
+        return panel.Add(items);
+    }
+
+    private static ComponentSpec BackKey(int to)
+    {
+        var fields = new List<(string, object)> { (nameof(backAndroid1.NumberScene), PanelPath(to)) };
+        fields.AddRange(Slots.BackKeyPanels.Select((slot, i) => (slot, (object)PanelPath(i + 1))));
+        return Comp<backAndroid1>([.. fields]);
+    }
+}
