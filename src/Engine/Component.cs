@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Cubekit.Engine.Tasks;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 

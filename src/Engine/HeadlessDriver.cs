@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using Cubekit.Engine.Logging;
 using Cubekit.Engine.Scenes;
+using Cubekit.Engine.Tasks;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Tasks;
 
 /// <summary>Work posted from other threads, run on the main thread in order of arrival once per frame.</summary>
 public sealed class MainThreadInbox

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>
 /// Base of the drawable parts of an object. Every member access goes through <see cref="EnsureUsable"/>,

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>A text label: shaped, wrapped and aligned by the player.</summary>
 public sealed class TextLabel : Widget

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>An image: a tinted sprite from the asset folder, or a plain (optionally rounded) colour block.</summary>
 public sealed class ImageWidget : Widget

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>The widget tree as plain records: what tests and the player's --dump read.</summary>
 public static class WidgetDump

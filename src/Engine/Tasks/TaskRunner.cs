@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Tasks;
 
 /// <summary>
 /// Drives tasks: the first step runs inside <see cref="Start"/>; later steps run once per frame when their
