@@ -51,7 +51,7 @@ public abstract class Component
         .OrderBy(f => f.MetadataToken)
         .ToArray());
 
-    public static bool IsSlotType(Type type) => typeof(ISlot).IsAssignableFrom(type) && !type.IsInterface && !type.IsAbstract;
+    public static bool IsSlotType(Type type) => type == typeof(SceneObject) || WidgetKinds.IsKind(type);
 
     /// <summary>
     /// Starts a task on this component: its first step runs before this call returns. It stops when this
@@ -113,10 +113,5 @@ public abstract class Component
     }
 
     private static ISlot Placeholder(Type type, string field) =>
-        type == typeof(SceneObject) ? new SceneObject(field, field)
-        : type == typeof(TextLabel) ? new TextLabel(field)
-        : type == typeof(ImageWidget) ? new ImageWidget(field)
-        : type == typeof(RawImageWidget) ? new RawImageWidget(field)
-        : type == typeof(ButtonWidget) ? new ButtonWidget(field)
-        : throw new NotSupportedException($"no placeholder for slot type {type.Name}");
+        type == typeof(SceneObject) ? new SceneObject(field, field) : WidgetKinds.Placeholder(type, field);
 }

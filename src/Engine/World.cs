@@ -172,8 +172,7 @@ public sealed class World
             }
         }
 
-        static bool IsTarget(SceneObject o) =>
-            o.Image is { RaycastTarget: true } || o.RawImage is { RaycastTarget: true } || o.Button is { RaycastTarget: true };
+        static bool IsTarget(SceneObject o) => o.Widgets.Any(w => w.RaycastTarget);
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ public sealed class ImageWidget : Widget
     {
     }
 
+    public override WidgetFacts Facts => new(Colour: _colour, Fill: _fillAmount);
+
     public Colour Colour
     {
         get { EnsureUsable(); return _colour; }

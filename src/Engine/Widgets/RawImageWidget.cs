@@ -16,6 +16,8 @@ public sealed class RawImageWidget : Widget
     {
     }
 
+    public override WidgetFacts Facts => new(Colour: _colour);
+
     public Colour Colour
     {
         get { EnsureUsable(); return _colour; }

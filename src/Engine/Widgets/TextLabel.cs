@@ -20,6 +20,8 @@ public sealed class TextLabel : Widget
     {
     }
 
+    public override WidgetFacts Facts => new(Text: _text, Colour: _colour);
+
     public string Text
     {
         get { EnsureUsable(); return _text; }

@@ -37,6 +37,9 @@ public abstract class Widget : ISlot
     /// <summary>Bumped on every visible change, so the player can cache what it rasterised.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Text, colour and fill as the dump reports them; each kind fills in what it has.</summary>
+    public virtual WidgetFacts Facts => default;
+
     internal SceneObject? Owner => _owner;
 
     public void Show() => Object.Show();
