@@ -12,7 +12,11 @@ namespace Cubekit.Engine;
 /// <item><see cref="OnFirstRun"/> once, at the start of the first frame after the object first became live,
 /// before any <see cref="OnFrame"/>;</item>
 /// <item><see cref="OnFrame"/> once per frame while live, after input and before tasks resume;</item>
-/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object.</item>
+/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object;</item>
+/// <item><see cref="OnDeactivated"/> each time its object stops being live (it or a parent is hidden, or it is
+/// destroyed while live), at once; the steps from 1 start again when it next becomes live;</item>
+/// <item><see cref="OnDestroyed"/> once, when its object is destroyed (a scene load destroys the old scene):
+/// its tasks have already stopped, and work posted for it that has not run yet is dropped.</item>
 /// </list>
 /// Public fields of slot types (objects and widgets) that nothing wires hold placeholders: touching one
 /// raises a <see cref="SlotException"/>, which the engine logs as a configuration error naming the field.
@@ -83,6 +87,19 @@ public abstract class Component
     {
     }
 
+    /// <summary>The object stopped being live; what <see cref="OnActivated"/> started for the live object ends here.</summary>
+    public virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>
+    /// The object is being destroyed: release what outlives it (subscriptions to outside events). Children are
+    /// destroyed before their parents, so slots below this object may already be gone.
+    /// </summary>
+    public virtual void OnDestroyed()
+    {
+    }
+
     public virtual void OnDragBegin(DragEvent drag)
     {
     }
@@ -110,6 +127,8 @@ public abstract class Component
         {
             task.Stop();
         }
+
+        World?.Guard(this, "destruction", OnDestroyed);
     }
 
     private static ISlot Placeholder(Type type, string field) =>

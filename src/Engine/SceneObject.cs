@@ -119,6 +119,11 @@ public class SceneObject : ISlot
         }
 
         var wasLive = IsLive;
+        if (wasLive && !shown)
+        {
+            World!.OnLeavingLive(this);
+        }
+
         _shown = shown;
         if (!wasLive && IsLive)
         {
@@ -218,7 +223,10 @@ public class SceneObject : ISlot
     public T? GetComponent<T>()
         where T : Component => _components.OfType<T>().FirstOrDefault();
 
-    /// <summary>Destroys this object and its subtree; tasks running on their components stop.</summary>
+    /// <summary>
+    /// Destroys this object and its subtree: a live subtree is deactivated first, then each object is destroyed,
+    /// children before parents; tasks running on their components stop.
+    /// </summary>
     public void Destroy()
     {
         if (IsDestroyed || _unwiredField is not null)
@@ -226,9 +234,19 @@ public class SceneObject : ISlot
             return;
         }
 
+        if (IsLive)
+        {
+            World!.OnLeavingLive(this);
+        }
+
+        DestroySubtree();
+    }
+
+    private void DestroySubtree()
+    {
         foreach (var child in _children.ToArray())
         {
-            child.Destroy();
+            child.DestroySubtree();
         }
 
         foreach (var component in _components)

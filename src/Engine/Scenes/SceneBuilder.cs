@@ -80,10 +80,10 @@ public sealed class SceneBuilder
 
         foreach (var cs in entry.Components)
         {
-            var type = _catalog.Find(cs.Type);
+            var type = _catalog.Find(cs.Type, out var unknown);
             if (type is null)
             {
-                Problem($"unknown component type '{cs.Type}'");
+                Problem(unknown!);
                 continue;
             }
 
