@@ -11,7 +11,7 @@ namespace Cubekit.Engine.Scenes;
 /// </summary>
 public sealed class SceneBuilder
 {
-    /// <summary>One entry per widget kind: the object's spec for it, if any, made into a widget.</summary>
+    /// <summary>One maker per widget kind: the object's scene-file entry for it, if any, made into a widget.</summary>
     private static readonly Func<ObjectSpec, WidgetContext, Widget?>[] WidgetMakers =
     [
         Maker(o => o.Label, MakeLabel),
@@ -166,8 +166,8 @@ public sealed class SceneBuilder
         return button;
     }
 
-    private static Func<ObjectSpec, WidgetContext, Widget?> Maker<TSpec>(Func<ObjectSpec, TSpec?> spec, Func<TSpec, WidgetContext, Widget> make)
-        where TSpec : class => (entry, context) => spec(entry) is { } s ? make(s, context) : null;
+    private static Func<ObjectSpec, WidgetContext, Widget?> Maker<TEntry>(Func<ObjectSpec, TEntry?> pick, Func<TEntry, WidgetContext, Widget> make)
+        where TEntry : class => (entry, context) => pick(entry) is { } part ? make(part, context) : null;
 
     private static void ApplyRect(RectLayout rect, RectSpec? entry, Action<string> problem)
     {
