@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Cubekit.Engine.Tasks;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 
@@ -10,7 +12,11 @@ namespace Cubekit.Engine;
 /// <item><see cref="OnFirstRun"/> once, at the start of the first frame after the object first became live,
 /// before any <see cref="OnFrame"/>;</item>
 /// <item><see cref="OnFrame"/> once per frame while live, after input and before tasks resume;</item>
-/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object.</item>
+/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object;</item>
+/// <item><see cref="OnDeactivated"/> each time its object stops being live (it or a parent is hidden, or it is
+/// destroyed while live), at once; the steps from 1 start again when it next becomes live;</item>
+/// <item><see cref="OnDestroyed"/> once, when its object is destroyed (a scene load destroys the old scene):
+/// its tasks have already stopped, and work posted for it that has not run yet is dropped.</item>
 /// </list>
 /// Public fields of slot types (objects and widgets) that nothing wires hold placeholders: touching one
 /// raises a <see cref="SlotException"/>, which the engine logs as a configuration error naming the field.
@@ -49,7 +55,7 @@ public abstract class Component
         .OrderBy(f => f.MetadataToken)
         .ToArray());
 
-    public static bool IsSlotType(Type type) => typeof(ISlot).IsAssignableFrom(type) && !type.IsInterface && !type.IsAbstract;
+    public static bool IsSlotType(Type type) => type == typeof(SceneObject) || WidgetKinds.IsKind(type);
 
     /// <summary>
     /// Starts a task on this component: its first step runs before this call returns. It stops when this
@@ -81,6 +87,19 @@ public abstract class Component
     {
     }
 
+    /// <summary>The object stopped being live; what <see cref="OnActivated"/> started for the live object ends here.</summary>
+    public virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>
+    /// The object is being destroyed: release what outlives it (subscriptions to outside events). Children are
+    /// destroyed before their parents, so slots below this object may already be gone.
+    /// </summary>
+    public virtual void OnDestroyed()
+    {
+    }
+
     public virtual void OnDragBegin(DragEvent drag)
     {
     }
@@ -108,13 +127,10 @@ public abstract class Component
         {
             task.Stop();
         }
+
+        World?.Guard(this, "destruction", OnDestroyed);
     }
 
     private static ISlot Placeholder(Type type, string field) =>
-        type == typeof(SceneObject) ? new SceneObject(field, field)
-        : type == typeof(TextLabel) ? new TextLabel(field)
-        : type == typeof(ImageWidget) ? new ImageWidget(field)
-        : type == typeof(RawImageWidget) ? new RawImageWidget(field)
-        : type == typeof(ButtonWidget) ? new ButtonWidget(field)
-        : throw new NotSupportedException($"no placeholder for slot type {type.Name}");
+        type == typeof(SceneObject) ? new SceneObject(field, field) : WidgetKinds.Placeholder(type, field);
 }

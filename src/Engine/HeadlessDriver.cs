@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 
@@ -80,8 +81,7 @@ public sealed class HeadlessDriver
 
     public Colour ColourOf(string path)
     {
-        var o = Object(path);
-        return o.Label?.Colour ?? o.Image?.Colour ?? o.RawImage?.Colour ?? throw new InvalidOperationException($"'{path}' has no widget with a colour");
+        return WidgetDump.FactsOf(Object(path)).Colour ?? throw new InvalidOperationException($"'{path}' has no widget with a colour");
     }
 
     public Vector3 Position(string path) => Object(path).Rect.LocalPosition;

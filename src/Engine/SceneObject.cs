@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 
@@ -10,6 +11,7 @@ public class SceneObject : ISlot
 {
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
+    private readonly List<Widget> _widgets = [];
     private readonly string? _unwiredField;
     private bool _shown = true;
 
@@ -37,13 +39,16 @@ public class SceneObject : ISlot
 
     public ReadOnlyCollection<Component> Components => _components.AsReadOnly();
 
-    public TextLabel? Label { get; private set; }
+    /// <summary>The object's widgets, at most one of each kind, in the order the kinds are registered.</summary>
+    public ReadOnlyCollection<Widget> Widgets => _widgets.AsReadOnly();
 
-    public ImageWidget? Image { get; private set; }
+    public TextLabel? Label => GetWidget<TextLabel>();
 
-    public RawImageWidget? RawImage { get; private set; }
+    public ImageWidget? Image => GetWidget<ImageWidget>();
 
-    public ButtonWidget? Button { get; private set; }
+    public RawImageWidget? RawImage => GetWidget<RawImageWidget>();
+
+    public ButtonWidget? Button => GetWidget<ButtonWidget>();
 
     public bool IsDestroyed { get; private set; }
 
@@ -114,6 +119,11 @@ public class SceneObject : ISlot
         }
 
         var wasLive = IsLive;
+        if (wasLive && !shown)
+        {
+            World!.OnLeavingLive(this);
+        }
+
         _shown = shown;
         if (!wasLive && IsLive)
         {
@@ -162,17 +172,34 @@ public class SceneObject : ISlot
         where T : Widget
     {
         EnsureUsable();
-        switch (widget)
+        var kind = widget.GetType();
+        var order = WidgetKinds.OrderOf(kind);
+        if (GetWidget(kind) is not null)
         {
-            case TextLabel label: Label = label; break;
-            case ImageWidget image: Image = image; break;
-            case RawImageWidget raw: RawImage = raw; break;
-            case ButtonWidget button: Button = button; break;
-            default: throw new ArgumentException($"unknown widget kind {widget.GetType().Name}", nameof(widget));
+            throw new ArgumentException($"'{Name}' already has a {kind.Name}", nameof(widget));
         }
 
+        var at = _widgets.FindIndex(w => WidgetKinds.OrderOf(w.GetType()) > order);
+        _widgets.Insert(at < 0 ? _widgets.Count : at, widget);
         widget.Attach(this);
         return widget;
+    }
+
+    public T? GetWidget<T>()
+        where T : Widget => (T?)GetWidget(typeof(T));
+
+    /// <summary>The widget of exactly this kind, or null.</summary>
+    public Widget? GetWidget(Type kind)
+    {
+        foreach (var w in _widgets)
+        {
+            if (w.GetType() == kind)
+            {
+                return w;
+            }
+        }
+
+        return null;
     }
 
     public T AddComponent<T>(T component)
@@ -196,7 +223,10 @@ public class SceneObject : ISlot
     public T? GetComponent<T>()
         where T : Component => _components.OfType<T>().FirstOrDefault();
 
-    /// <summary>Destroys this object and its subtree; tasks running on their components stop.</summary>
+    /// <summary>
+    /// Destroys this object and its subtree: a live subtree is deactivated first, then each object is destroyed,
+    /// children before parents; tasks running on their components stop.
+    /// </summary>
     public void Destroy()
     {
         if (IsDestroyed || _unwiredField is not null)
@@ -204,9 +234,19 @@ public class SceneObject : ISlot
             return;
         }
 
+        if (IsLive)
+        {
+            World!.OnLeavingLive(this);
+        }
+
+        DestroySubtree();
+    }
+
+    private void DestroySubtree()
+    {
         foreach (var child in _children.ToArray())
         {
-            child.Destroy();
+            child.DestroySubtree();
         }
 
         foreach (var component in _components)

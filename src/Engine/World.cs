@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using Cubekit.Engine.Logging;
 using Cubekit.Engine.Scenes;
+using Cubekit.Engine.Tasks;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine;
 
@@ -74,8 +77,22 @@ public sealed class World
     /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
     public void LoadScene(int number) => _pendingScene = number;
 
-    /// <summary>Builds a scene now, replacing the current one; used at start-up, outside any frame.</summary>
+    /// <summary>
+    /// Builds a scene now, replacing the current one; for start-up, outside any frame. From inside a frame it is
+    /// refused and logged: the scene would be torn down under the very call that asked, so use <see cref="LoadScene"/>.
+    /// </summary>
     public void LoadSceneNow(int number)
+    {
+        if (_inFrame)
+        {
+            Log.Error($"Scene {number} was asked to load at once from inside a frame; only LoadScene may be used there");
+            return;
+        }
+
+        ReplaceScene(number);
+    }
+
+    private void ReplaceScene(int number)
     {
         if (_scenes is null)
         {
@@ -137,11 +154,13 @@ public sealed class World
             if (_pendingScene is { } next)
             {
                 _pendingScene = null;
-                LoadSceneNow(next);
+                ReplaceScene(next);
             }
         }
         finally
         {
+            // Tasks started anywhere in this frame, the scene load's activations included, resume from the next one.
+            Tasks.AdoptStarted();
             _inFrame = false;
         }
     }
@@ -169,8 +188,7 @@ public sealed class World
             }
         }
 
-        static bool IsTarget(SceneObject o) =>
-            o.Image is { RaycastTarget: true } || o.RawImage is { RaycastTarget: true } || o.Button is { RaycastTarget: true };
+        static bool IsTarget(SceneObject o) => o.Widgets.Any(w => w.RaycastTarget);
     }
 
     /// <summary>
@@ -229,6 +247,26 @@ public sealed class World
                 {
                     Activate(component);
                 }
+            }
+        }
+    }
+
+    /// <summary>Deactivates the live part of a subtree that is about to stop being live, parents first.</summary>
+    internal void OnLeavingLive(SceneObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (!component.IsDestroyed)
+            {
+                Guard(component, "deactivation", component.OnDeactivated);
+            }
+        }
+
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.Shown)
+            {
+                OnLeavingLive(child);
             }
         }
     }

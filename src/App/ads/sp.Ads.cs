@@ -5,6 +5,20 @@ namespace Cubekit.App.Core;
 /// <summary>The controller's ads: requests, shows, and the handlers of the network's events.</summary>
 public sealed partial class sp
 {
+    /// <summary>Undoes every subscription to an ad's events; run when the controller is destroyed.</summary>
+    private readonly List<Action> _adUnsubscribers = [];
+
+    /// <summary>A reloaded scene must not leave this controller hearing ads and touching its destroyed panels.</summary>
+    public override void OnDestroyed()
+    {
+        foreach (var unsubscribe in _adUnsubscribers)
+        {
+            unsubscribe();
+        }
+
+        _adUnsubscribers.Clear();
+    }
+
     private void RequestBanner()
     {
         bannerView = Services.Ads.CreateBanner(DeneQuarn.Banner);
@@ -14,25 +28,27 @@ public sealed partial class sp
     private void RequestInterstitial()
     {
         interstitial?.Destroy();
-        interstitial = Services.Ads.CreateInterstitial(DeneQuarn.Inter);
-        interstitial.Loaded += OnMainThread(HandleOnAdLoaded);
-        interstitial.FailedToLoad += OnMainThread<AdFailure>(HandleOnAdFailedToLoad);
-        interstitial.Opening += OnMainThread(HandleOnAdOpened);
-        interstitial.Closed += OnMainThread(HandleOnAdClosed);
-        interstitial.LeavingApplication += OnMainThread(HandleOnAdLeavingApplication);
-        interstitial.Load(AdRequest.Empty);
+        var ad = Services.Ads.CreateInterstitial(DeneQuarn.Inter);
+        interstitial = ad;
+        Subscribe(h => ad.Loaded += h, h => ad.Loaded -= h, HandleOnAdLoaded);
+        Subscribe<AdFailure>(h => ad.FailedToLoad += h, h => ad.FailedToLoad -= h, HandleOnAdFailedToLoad);
+        Subscribe(h => ad.Opening += h, h => ad.Opening -= h, HandleOnAdOpened);
+        Subscribe(h => ad.Closed += h, h => ad.Closed -= h, HandleOnAdClosed);
+        Subscribe(h => ad.LeavingApplication += h, h => ad.LeavingApplication -= h, HandleOnAdLeavingApplication);
+        ad.Load(AdRequest.Empty);
     }
 
     private void RequestReward()
     {
-        rewardedAd = Services.Ads.CreateRewarded(DeneQuarn.Reward);
-        rewardedAd.Loaded += OnMainThread(HandleRewardedAdLoaded);
-        rewardedAd.FailedToLoad += OnMainThread<AdFailure>(HandleRewardedAdFailedToLoad);
-        rewardedAd.Opening += OnMainThread(HandleRewardedAdOpening);
-        rewardedAd.FailedToShow += OnMainThread<AdFailure>(HandleRewardedAdFailedToShow);
-        rewardedAd.EarnedReward += OnMainThread<AdReward>(HandleUserEarnedReward);
-        rewardedAd.Closed += OnMainThread(HandleRewardedAdClosed);
-        rewardedAd.Load(AdRequest.Empty);
+        var ad = Services.Ads.CreateRewarded(DeneQuarn.Reward);
+        rewardedAd = ad;
+        Subscribe(h => ad.Loaded += h, h => ad.Loaded -= h, HandleRewardedAdLoaded);
+        Subscribe<AdFailure>(h => ad.FailedToLoad += h, h => ad.FailedToLoad -= h, HandleRewardedAdFailedToLoad);
+        Subscribe(h => ad.Opening += h, h => ad.Opening -= h, HandleRewardedAdOpening);
+        Subscribe<AdFailure>(h => ad.FailedToShow += h, h => ad.FailedToShow -= h, HandleRewardedAdFailedToShow);
+        Subscribe<AdReward>(h => ad.EarnedReward += h, h => ad.EarnedReward -= h, HandleUserEarnedReward);
+        Subscribe(h => ad.Closed += h, h => ad.Closed -= h, HandleRewardedAdClosed);
+        ad.Load(AdRequest.Empty);
     }
 
     /// <summary>Shows the interstitial if one is ready; otherwise ends the interstitial step at once.</summary>
@@ -98,10 +114,23 @@ public sealed partial class sp
         RequestReward();
     }
 
-    /// <summary>The network may raise events on its own thread; handlers run on the main thread, in order of arrival.</summary>
-    private EventHandler OnMainThread(EventHandler handler) => (s, e) => Post(() => handler(s, e));
+    /// <summary>
+    /// The network may raise events on its own thread, so a handler is subscribed through a relay that runs it
+    /// on the main thread, in order of arrival; the relay is kept so that destruction can unsubscribe it.
+    /// </summary>
+    private void Subscribe(Action<EventHandler> add, Action<EventHandler> remove, EventHandler handler)
+    {
+        EventHandler relay = (s, e) => Post(() => handler(s, e));
+        add(relay);
+        _adUnsubscribers.Add(() => remove(relay));
+    }
 
-    private EventHandler<T> OnMainThread<T>(EventHandler<T> handler) => (s, e) => Post(() => handler(s, e));
+    private void Subscribe<T>(Action<EventHandler<T>> add, Action<EventHandler<T>> remove, EventHandler<T> handler)
+    {
+        EventHandler<T> relay = (s, e) => Post(() => handler(s, e));
+        add(relay);
+        _adUnsubscribers.Add(() => remove(relay));
+    }
 
     private void Post(Action work) => World?.MainThread.Post(work, this);
 }

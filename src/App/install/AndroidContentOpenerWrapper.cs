@@ -47,7 +47,4 @@ public sealed class AndroidContentOpenerWrapper
         args[1] = filePath;
         plugin.CallStatic("OpenContent", args);
     }
-
-    /// <summary>Forgets the handles, for a fresh process in tests.</summary>
-    internal static void Reset() => (m_ajc, m_context) = (null, null);
 }

@@ -8,9 +8,18 @@ public sealed class SceneRenderer
 {
     private readonly TextureCache _textures;
 
+    /// <summary>How each widget kind is drawn, in drawing order: images, then raw images, then text on top.</summary>
+    private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
+
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
+        _drawers =
+        [
+            Drawer<ImageWidget>(DrawImage),
+            Drawer<RawImageWidget>(DrawRawImage),
+            Drawer<TextLabel>(DrawLabel),
+        ];
     }
 
     public void Draw(World world, Letterbox box, float rasterScale)
@@ -79,25 +88,17 @@ public sealed class SceneRenderer
         }
 
         held |= o.Button?.IsHeld ?? false;
-        var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-        if (o.Image is { } image)
+        if (o.Widgets.Count > 0)
         {
-            DrawImage(image, x, y, w, h, box.Scale, held);
-        }
-
-        if (o.RawImage is { } raw && raw.Texture is not null)
-        {
-            var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), default, 0, ToRaylib(Tint(raw.Colour, held)));
-        }
-
-        if (o.Label is { } label && label.Text.Length > 0)
-        {
-            var tex = _textures.Label(label, rect.Width, box.Scale * rasterScale);
-            var tw = tex.Width / rasterScale;
-            var th = tex.Height / rasterScale;
-            var ty = y + (h - th) / 2;
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, ty, tw, th), default, 0, ToRaylib(label.Colour));
+            var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
+            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held);
+            foreach (var (kind, draw) in _drawers)
+            {
+                if (o.GetWidget(kind) is { } widget)
+                {
+                    draw(widget, area);
+                }
+            }
         }
 
         foreach (var child in o.Children)
@@ -106,9 +107,38 @@ public sealed class SceneRenderer
         }
     }
 
-    private void DrawImage(ImageWidget image, float x, float y, float w, float h, float scale, bool held)
+    private static (Type, Action<Widget, DrawArea>) Drawer<T>(Action<T, DrawArea> draw)
+        where T : Widget => (typeof(T), (widget, area) => draw((T)widget, area));
+
+    private void DrawRawImage(RawImageWidget raw, DrawArea a)
     {
-        var colour = ToRaylib(Tint(image.Colour, held));
+        if (raw.Texture is null)
+        {
+            return;
+        }
+
+        var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, ToRaylib(Tint(raw.Colour, a.Held)));
+    }
+
+    private void DrawLabel(TextLabel label, DrawArea a)
+    {
+        if (label.Text.Length == 0)
+        {
+            return;
+        }
+
+        var tex = _textures.Label(label, a.CanvasWidth, a.Scale * a.RasterScale);
+        var tw = tex.Width / a.RasterScale;
+        var th = tex.Height / a.RasterScale;
+        var ty = a.Y + (a.H - th) / 2;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour));
+    }
+
+    private void DrawImage(ImageWidget image, DrawArea a)
+    {
+        var (x, y, w, h, scale) = (a.X, a.Y, a.W, a.H, a.Scale);
+        var colour = ToRaylib(Tint(image.Colour, a.Held));
         var fill = image.FillHorizontal ? image.FillAmount : 1f;
         if (fill <= 0)
         {
@@ -136,4 +166,7 @@ public sealed class SceneRenderer
     }
 
     private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
+
+    /// <summary>Where an object's widgets go on screen, its width in canvas units, and whether a button above it is held.</summary>
+    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held);
 }

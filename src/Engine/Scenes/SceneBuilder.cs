@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine.Scenes;
 
@@ -10,6 +11,15 @@ namespace Cubekit.Engine.Scenes;
 /// </summary>
 public sealed class SceneBuilder
 {
+    /// <summary>One maker per widget kind: the object's scene-file entry for it, if any, made into a widget.</summary>
+    private static readonly Func<ObjectSpec, WidgetContext, Widget?>[] WidgetMakers =
+    [
+        Maker(o => o.Label, MakeLabel),
+        Maker(o => o.Image, MakeImage),
+        Maker(o => o.RawImage, MakeRawImage),
+        Maker(o => o.Button, MakeButton),
+    ];
+
     private readonly ComponentCatalog _catalog;
     private readonly string _assetFolder;
 
@@ -59,59 +69,21 @@ public sealed class SceneBuilder
             obj.Hide();
         }
 
-        if (entry.Label is { } l)
+        var context = new WidgetContext(obj, root, Problem, wiring.Add, CheckAsset);
+        foreach (var make in WidgetMakers)
         {
-            var label = obj.AddWidget(new TextLabel { Text = l.Text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold });
-            label.Colour = ParseColour(l.Color, Colour.White, Problem);
-            label.Align = Enum.TryParse<TextAlign>(l.Align, ignoreCase: true, out var a) ? a : Fail(TextAlign.Centre, $"unknown alignment '{l.Align}'");
-        }
-
-        if (entry.Image is { } i)
-        {
-            CheckAsset(i.Sprite, "sprite", Problem);
-            obj.AddWidget(new ImageWidget
+            if (make(entry, context) is { } widget)
             {
-                Colour = ParseColour(i.Color, Colour.White, Problem),
-                Sprite = i.Sprite,
-                FillAmount = i.Fill,
-                FillHorizontal = i.FillHorizontal,
-                CornerRadius = i.Radius,
-                RaycastTarget = i.Raycast,
-            });
-        }
-
-        if (entry.RawImage is { } r)
-        {
-            CheckAsset(r.Texture, "texture", Problem);
-            obj.AddWidget(new RawImageWidget
-            {
-                Colour = ParseColour(r.Color, Colour.White, Problem),
-                Texture = r.Texture,
-                Pixelated = r.Pixelated,
-                RaycastTarget = r.Raycast,
-            });
-        }
-
-        if (entry.Button is { } b)
-        {
-            var button = obj.AddWidget(new ButtonWidget { RaycastTarget = b.Raycast });
-            if (b.Calls is not null && b.Method.Length > 0)
-            {
-                Problem("a button has either one call or a list of calls, not both");
+                obj.AddWidget(widget);
             }
-
-            wiring.Add(() => button.Bindings = b.AllCalls()
-                .Select(call => Bind(call, root, obj, Problem))
-                .OfType<ButtonBinding>()
-                .ToArray());
         }
 
         foreach (var cs in entry.Components)
         {
-            var type = _catalog.Find(cs.Type);
+            var type = _catalog.Find(cs.Type, out var unknown);
             if (type is null)
             {
-                Problem($"unknown component type '{cs.Type}'");
+                Problem(unknown!);
                 continue;
             }
 
@@ -127,20 +99,75 @@ public sealed class SceneBuilder
 
         return obj;
 
-        T Fail<T>(T fallback, string reason)
+        void CheckAsset(string? relative, string what)
         {
-            Problem(reason);
-            return fallback;
+            if (relative is not null && !File.Exists(Path.Combine(_assetFolder, relative)))
+            {
+                Problem($"{what} '{relative}' is not in the asset folder");
+            }
         }
     }
 
-    private void CheckAsset(string? relative, string what, Action<string> problem)
+    private static Widget MakeLabel(LabelSpec l, WidgetContext c)
     {
-        if (relative is not null && !File.Exists(Path.Combine(_assetFolder, relative)))
+        var label = new TextLabel { Text = l.Text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold };
+        label.Colour = ParseColour(l.Color, Colour.White, c.Problem);
+        if (Enum.TryParse<TextAlign>(l.Align, ignoreCase: true, out var align))
         {
-            problem($"{what} '{relative}' is not in the asset folder");
+            label.Align = align;
         }
+        else
+        {
+            c.Problem($"unknown alignment '{l.Align}'");
+        }
+
+        return label;
     }
+
+    private static Widget MakeImage(ImageSpec i, WidgetContext c)
+    {
+        c.CheckAsset(i.Sprite, "sprite");
+        return new ImageWidget
+        {
+            Colour = ParseColour(i.Color, Colour.White, c.Problem),
+            Sprite = i.Sprite,
+            FillAmount = i.Fill,
+            FillHorizontal = i.FillHorizontal,
+            CornerRadius = i.Radius,
+            RaycastTarget = i.Raycast,
+        };
+    }
+
+    private static Widget MakeRawImage(RawImageSpec r, WidgetContext c)
+    {
+        c.CheckAsset(r.Texture, "texture");
+        return new RawImageWidget
+        {
+            Colour = ParseColour(r.Color, Colour.White, c.Problem),
+            Texture = r.Texture,
+            Pixelated = r.Pixelated,
+            RaycastTarget = r.Raycast,
+        };
+    }
+
+    private static Widget MakeButton(ButtonSpec b, WidgetContext c)
+    {
+        var button = new ButtonWidget { RaycastTarget = b.Raycast };
+        if (b.Calls is not null && b.Method.Length > 0)
+        {
+            c.Problem("a button has either one call or a list of calls, not both");
+        }
+
+        // Targets may sit anywhere in the scene, so calls are bound once every object exists.
+        c.AfterBuild(() => button.Bindings = b.AllCalls()
+            .Select(call => Bind(call, c.Root, c.Object, c.Problem))
+            .OfType<ButtonBinding>()
+            .ToArray());
+        return button;
+    }
+
+    private static Func<ObjectSpec, WidgetContext, Widget?> Maker<TEntry>(Func<ObjectSpec, TEntry?> pick, Func<TEntry, WidgetContext, Widget> make)
+        where TEntry : class => (entry, context) => pick(entry) is { } part ? make(part, context) : null;
 
     private static void ApplyRect(RectLayout rect, RectSpec? entry, Action<string> problem)
     {
@@ -286,12 +313,7 @@ public sealed class SceneBuilder
                     continue;
                 }
 
-                object? slot = field.FieldType == typeof(SceneObject) ? target
-                    : field.FieldType == typeof(TextLabel) ? target.Label
-                    : field.FieldType == typeof(ImageWidget) ? target.Image
-                    : field.FieldType == typeof(RawImageWidget) ? target.RawImage
-                    : field.FieldType == typeof(ButtonWidget) ? target.Button
-                    : null;
+                object? slot = field.FieldType == typeof(SceneObject) ? target : target.GetWidget(field.FieldType);
                 if (slot is null)
                 {
                     problem($"field '{entry.Type}.{name}': object '{target.Path}' has no {field.FieldType.Name}");

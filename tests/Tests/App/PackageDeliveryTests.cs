@@ -31,11 +31,11 @@ public sealed class PackageDeliveryTests : IDisposable
         }
 
         _http = new CountingHttp(_client);
+        Cubekit.App.AppState.ResetForTests();
         Cubekit.App.Platform.Services.Log = _t.Log;
         Cubekit.App.Platform.Services.App = _env;
         Cubekit.App.Platform.Services.Http = _http;
         Cubekit.App.Platform.Services.Java = _java;
-        AndroidContentOpenerWrapper.Reset();
         _t.Add("install", _down, _skins);
         _t.Driver.Step();
     }

@@ -80,9 +80,9 @@ public class ThemeTests
         var saved = (DeneQuarn.ButtonColor, DeneQuarn.TextTitleColor);
         try
         {
+            var app = new AppHost();
             DeneQuarn.ButtonColor = "#123456";
             DeneQuarn.TextTitleColor = "#ABCDEF";
-            var app = new AppHost();
             app.Driver.Step();
 
             Assert.Equal("#123456", app.Driver.ColourOf("App/s2/Addons").ToHtml());

@@ -28,7 +28,7 @@ public class LanguageTests
     [Fact]
     public void The_lang_option_overrides_the_system()
     {
-        var environment = new DesktopEnvironment("/assets", "/data", "ar", new SystemOpener(new Cubekit.Engine.EngineLog(TimeProvider.System)));
+        var environment = new DesktopEnvironment("/assets", "/data", "ar", new SystemOpener(new EngineLog(TimeProvider.System)));
 
         Assert.Equal(UiLanguage.Arabic, UiLanguages.Reduce(environment.SystemLanguage));
     }

@@ -132,6 +132,71 @@ public class LifecycleTests
         Assert.Contains(nameof(Throwing.OnFirstRun), error);
     }
 
+    /// <summary>Writes its activations, deactivations and destruction to a shared list, under its name.</summary>
+    private sealed class Watcher(string name, List<string> calls) : Component
+    {
+        public TaskHandle? Task { get; private set; }
+
+        public override void OnFirstRun() => Task = StartTask(Forever());
+
+        public override void OnActivated() => calls.Add($"{name} activated");
+
+        public override void OnDeactivated() => calls.Add($"{name} deactivated");
+
+        public override void OnDestroyed() => calls.Add($"{name} destroyed, task {Task?.State}");
+
+        private static IEnumerator<Wait> Forever()
+        {
+            yield return Wait.Until(() => false);
+        }
+    }
+
+    [Fact]
+    public void Deactivation_follows_liveness_and_destruction_comes_last_children_first()
+    {
+        var t = new TestWorld();
+        var calls = new List<string>();
+        var parent = t.Add("parent", new Watcher("p", calls));
+        var child = parent.AddChild(new SceneObject("child"));
+        child.AddComponent(new Watcher("c", calls));
+        var hidden = new SceneObject("hidden");
+        hidden.Hide();
+        hidden.AddComponent(new Watcher("h", calls));
+        parent.AddChild(hidden);
+        t.Driver.Step();
+
+        parent.Hide();
+        Assert.Equal(["p activated", "c activated", "p deactivated", "c deactivated"], calls);
+
+        calls.Clear();
+        parent.Show();
+        child.Hide();
+        child.Hide();
+        Assert.Equal(["p activated", "c activated", "c deactivated"], calls);
+
+        calls.Clear();
+        parent.Destroy();
+        Assert.Equal(["p deactivated", "c destroyed, task Stopped", "h destroyed, task ", "p destroyed, task Stopped"], calls);
+        Assert.Empty(t.Sink.Errors);
+    }
+
+    [Fact]
+    public void Work_posted_for_an_owner_destroyed_before_it_runs_is_dropped()
+    {
+        var t = new TestWorld();
+        var owner = new Recorder();
+        var obj = t.Add("a", owner);
+        var ran = new List<string>();
+        t.World.MainThread.Post(() => ran.Add("owned"), owner);
+        t.World.MainThread.Post(() => ran.Add("ownerless"));
+
+        obj.Destroy();
+        t.Driver.Step();
+
+        Assert.Equal(["ownerless"], ran);
+        Assert.Empty(t.Sink.Errors);
+    }
+
     private sealed class Throwing : Component
     {
         public override void OnFirstRun() => throw new InvalidOperationException("boom");

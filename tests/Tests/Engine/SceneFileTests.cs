@@ -10,28 +10,9 @@ public sealed class SceneFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>Waits forever on a resource it releases in finally: a scene load must release it.</summary>
-    public sealed class Holder : Component
+    /// <summary>Placed by code; a scene could not name it, since it is nested.</summary>
+    public sealed class Nested : Component
     {
-        public static int Releases;
-        public TextLabel label = null!;
-        public int count;
-
-        public override void OnFirstRun() => StartTask(Hold());
-
-        public void Bump(SceneObject target) => target.Hide();
-
-        private IEnumerator<Wait> Hold()
-        {
-            try
-            {
-                yield return Wait.Until(() => false);
-            }
-            finally
-            {
-                Releases++;
-            }
-        }
     }
 
     private SceneCatalog Catalog(params (int Number, string Json)[] scenes)
@@ -119,7 +100,49 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Bump" } } ] }""", "A: button target 'A' has no component 'Holder'" },
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Fly" }, "components": [ { "type": "Holder" } ] } ] }""", "A: component 'Holder' has no public operation 'Fly' taking no argument" },
         { """{ "objects": [ { "name": "A", "colour": "#000000" } ] }""", "'colour'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Nested" } ] } ] }""", "A: unknown component type 'Nested'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "HiddenPart" } ] } ] }""", "A: unknown component type 'HiddenPart'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "AbstractPart" } ] } ] }""", "A: unknown component type 'AbstractPart'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "ArgumentPart" } ] } ] }""", "A: unknown component type 'ArgumentPart'" },
+        {
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Twin" } ] } ] }""",
+            "A: component type 'Twin' is ambiguous: Cubekit.Tests.Engine.Left.Twin and Cubekit.Tests.Engine.Right.Twin"
+        },
     };
+
+    [Fact]
+    public void Loading_a_scene_at_once_from_inside_a_frame_is_refused_and_logged()
+    {
+        var t = new TestWorld(Catalog((1, Good), (2, """{ "objects": [ { "name": "Other" } ] }""")));
+        t.World.LoadSceneNow(1);
+        var asker = new FrameAction(w => w.LoadSceneNow(2));
+        t.Driver.Object("Panel").AddComponent(asker);
+
+        t.Driver.Step();
+        t.Driver.Step();
+
+        Assert.Equal(1, t.World.CurrentScene);
+        Assert.True(t.Driver.IsLive("Panel"));
+        Assert.Contains(t.Sink.Errors, e => e.Contains("Scene 2 was asked to load at once from inside a frame"));
+        Assert.DoesNotContain(t.Sink.Errors, e => e.Contains("failed"));
+    }
+
+    [Fact]
+    public void A_task_started_by_an_activation_during_a_scene_load_resumes_on_the_next_frame()
+    {
+        var t = new TestWorld(Catalog((1, Good), (2, """{ "objects": [ { "name": "B", "components": [ { "type": "Activating" } ] } ] }""")));
+        t.World.LoadSceneNow(1);
+        t.Driver.Step();
+
+        t.World.LoadScene(2);
+        t.Driver.Step();
+        var loadedOn = t.World.Frame;
+        var activating = t.Driver.Object("B").GetComponent<Activating>()!;
+        Assert.Equal([loadedOn], activating.Steps);
+
+        t.Driver.Step();
+        Assert.Equal([loadedOn, loadedOn + 1], activating.Steps);
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

@@ -6,15 +6,15 @@ using Cubekit.Engine;
 namespace Cubekit.Tests.Support;
 
 /// <summary>
-/// The app's real scenes in a headless world, with fake phone services. The app keeps process-wide state
-/// in static fields, so every test that uses this host runs in the one non-parallel collection below.
+/// The app's real scenes in a headless world, with fake phone services, on the app-wide state of a fresh
+/// process. The app keeps that state in static fields, so every test that uses this host runs in the one
+/// non-parallel collection below.
 /// </summary>
 public sealed class AppHost
 {
     public AppHost(int scene = 1, string language = "en", PlatformKind kind = PlatformKind.Desktop)
     {
-        Splash.SceneNumber = 0;
-        Splash1.SceneNumber1 = 1;
+        AppState.ResetForTests();
         Env.SystemLanguage = language;
         Env.Kind = kind;
         Env.AssetFolder = AssetFolder;

@@ -85,6 +85,10 @@ public sealed class FakeAd(string unitId) : IInterstitialAd, IRewardedAd
 
     public bool Destroyed { get; private set; }
 
+    /// <summary>Handlers subscribed to its events, all events together.</summary>
+    public int Subscribers => new Delegate?[] { Loaded, FailedToLoad, Opening, Closed, LeavingApplication, FailedToShow, EarnedReward }
+        .Sum(d => d?.GetInvocationList().Length ?? 0);
+
     public void Load(AdRequest request)
     {
         Assert.Same(AdRequest.Empty, request);

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Tasks;
 
 /// <summary>
 /// Drives tasks: the first step runs inside <see cref="Start"/>; later steps run once per frame when their
@@ -57,6 +57,11 @@ public sealed class TaskRunner
         }
 
         _running.RemoveAll(h => h.State != TaskState.Running);
+    }
+
+    /// <summary>Makes the tasks started during this frame eligible from the next one.</summary>
+    internal void AdoptStarted()
+    {
         _running.AddRange(_started);
         _started.Clear();
     }

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Logging;
 
 /// <summary>The informational and error log; every line goes to every sink with its timestamp.</summary>
 public sealed class EngineLog

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>The widget tree as plain records: what tests and the player's --dump read.</summary>
 public static class WidgetDump
@@ -26,13 +26,14 @@ public static class WidgetDump
 
         void Visit(SceneObject o, ScreenRect rect)
         {
+            var facts = FactsOf(o);
             list.Add(new WidgetState(
                 o.Path,
                 o.Shown,
                 o.IsLive,
-                o.Label?.Text,
-                (o.Label?.Colour ?? o.Image?.Colour ?? o.RawImage?.Colour)?.ToHtml(),
-                o.Image?.FillAmount,
+                facts.Text,
+                facts.Colour?.ToHtml(),
+                facts.Fill,
                 [o.Rect.LocalPosition.X, o.Rect.LocalPosition.Y, o.Rect.LocalPosition.Z],
                 [rect.X, rect.Y, rect.Width, rect.Height]));
             foreach (var child in o.Children)
@@ -40,6 +41,19 @@ public static class WidgetDump
                 Visit(child, child.Rect.Resolve(rect));
             }
         }
+    }
+
+    /// <summary>An object's facts: for each, the first of its widgets that has one.</summary>
+    public static WidgetFacts FactsOf(SceneObject o)
+    {
+        var facts = default(WidgetFacts);
+        foreach (var w in o.Widgets)
+        {
+            var f = w.Facts;
+            facts = new(facts.Text ?? f.Text, facts.Colour ?? f.Colour, facts.Fill ?? f.Fill);
+        }
+
+        return facts;
     }
 
     public static string ToJson(World world) => JsonSerializer.Serialize(Capture(world), Json);

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>An image: a tinted sprite from the asset folder, or a plain (optionally rounded) colour block.</summary>
 public sealed class ImageWidget : Widget
@@ -17,6 +17,8 @@ public sealed class ImageWidget : Widget
         : base(unwiredField)
     {
     }
+
+    public override WidgetFacts Facts => new(Colour: _colour, Fill: _fillAmount);
 
     public Colour Colour
     {

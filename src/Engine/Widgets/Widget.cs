@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>
 /// Base of the drawable parts of an object. Every member access goes through <see cref="EnsureUsable"/>,
@@ -36,6 +36,9 @@ public abstract class Widget : ISlot
 
     /// <summary>Bumped on every visible change, so the player can cache what it rasterised.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Text, colour and fill as the dump reports them; each kind fills in what it has.</summary>
+    public virtual WidgetFacts Facts => default;
 
     internal SceneObject? Owner => _owner;
 

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>A raw image: a texture drawn as it is, stretched over the rect, with a tint.</summary>
 public sealed class RawImageWidget : Widget
@@ -15,6 +15,8 @@ public sealed class RawImageWidget : Widget
         : base(unwiredField)
     {
     }
+
+    public override WidgetFacts Facts => new(Colour: _colour);
 
     public Colour Colour
     {

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Logging;
 
 /// <summary>Keeps every line in memory, for tests.</summary>
 public sealed class RecordingLogSink : ILogSink

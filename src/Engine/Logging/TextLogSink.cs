@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Logging;
 
 /// <summary>Writes timestamped lines to a text writer (standard error, or a log file).</summary>
 public sealed class TextLogSink : ILogSink, IDisposable

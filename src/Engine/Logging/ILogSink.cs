@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Logging;
 
 /// <summary>Where log lines go. Sinks may be written from any thread.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>A text label: shaped, wrapped and aligned by the player.</summary>
 public sealed class TextLabel : Widget
@@ -19,6 +19,8 @@ public sealed class TextLabel : Widget
         : base(unwiredField)
     {
     }
+
+    public override WidgetFacts Facts => new(Text: _text, Colour: _colour);
 
     public string Text
     {

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>Horizontal alignment of a label's lines. Start and End follow the text's direction.</summary>
 public enum TextAlign

@@ -1,3 +1,3 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Logging;
 
 public readonly record struct LogLine(DateTimeOffset At, LogLevel Level, string Message);

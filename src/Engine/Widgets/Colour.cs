@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>An RGBA colour with channels from 0 to 1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Tasks;
 
 /// <summary>What a task waits for before its next step.</summary>
 public readonly struct Wait

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Cubekit.Engine;
+namespace Cubekit.Engine.Widgets;
 
 /// <summary>A button: a press calls the operation bound to it.</summary>
 public sealed class ButtonWidget : Widget
