@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cubekit.App;
 using Cubekit.Bench;
 using Cubekit.Desktop.Rendering;

@@ -2,7 +2,6 @@ using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.App.Install;
 using Cubekit.Desktop.Services;
-using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;
