@@ -21,7 +21,7 @@ if (string.IsNullOrEmpty(display))
 }
 
 var idle = new Dictionary<string, List<Dictionary<string, double>>> { ["player"] = [], ["bare"] = [] };
-var roads = new List<(double Wall, double Cpu, double At)>();
+var roads = new List<RoadRun>();
 try
 {
     for (var i = 0; i < Runs; i++)
@@ -50,11 +50,16 @@ Row("frame CPU median (ms)", "frameCpuMedianMs", "", null);
 Row("frame CPU p99 (ms)", "frameCpuP99Ms", "player < 4 ms", (p, _) => p < 4);
 Row("process CPU per frame (ms)", "processCpuPerFrameMs", "with the rasteriser's threads", null);
 Console.WriteLine();
-var worst = roads.MaxBy(r => r.Wall);
-Console.WriteLine($"install and save roads ({RoadRuns} runs): longest main-thread frame");
-Console.WriteLine(string.Create(inv, $"{"  wall time (ms)",-34} {worst.Wall,10:F1}  goal <= {FrameGoalMs} ms: {(worst.Wall <= FrameGoalMs ? "met" : "NOT met")} (at {worst.At:F1} s engine time; per run {string.Join(", ", roads.Select(r => r.Wall.ToString("F1", inv)))})"));
-Console.WriteLine(string.Create(inv, $"{"  main thread CPU (ms)",-34} {roads.Max(r => r.Cpu),10:F1}"));
+var worst = roads.MaxBy(r => r.Cpu)!;
+Console.WriteLine($"install and save roads (worst of {RoadRuns} runs)       {"player",10}  goal");
+RoadRow("longest frame, main thread CPU (ms)", worst.Cpu, $"(at {worst.At.ToString("F1", inv)} s engine time)");
+RoadRow("  in the second after INSTALL (ms)", roads.Max(r => r.Install), "");
+RoadRow("  in the second after Save (ms)", roads.Max(r => r.Save), "");
+Console.WriteLine(string.Create(inv, $"{"longest frame, wall time (ms)",-40} {roads.Max(r => r.Wall),10:F1}  with the wait for the software rasteriser; for comparison"));
 Directory.Delete(work, recursive: true);
+
+void RoadRow(string label, double ms, string note) =>
+    Console.WriteLine(string.Create(inv, $"{label,-40} {ms,10:F1}  <= {FrameGoalMs} ms: {(ms <= FrameGoalMs ? "met" : "NOT met")} {note}"));
 
 void Row(string label, string key, string goal, Func<double, double, bool>? met)
 {
@@ -126,43 +131,33 @@ Dictionary<string, double> MeasureIdle(string dll, string[] args, string name)
 }
 
 // Drives the real player through both roads: an add-on's Install, the video, INSTALL (the package copy
-// and the opener), then a skin page's save. Frames from the first press on count.
-(double Wall, double Cpu, double At) MeasureRoads(string name)
+// and the opener), then a skin page's save. Frames from the first press on count; the frames of the second
+// after INSTALL and after Save are reported on their own.
+RoadRun MeasureRoads(string name)
 {
     const double RoadsStart = 21;
+    string[] lines =
+    [
+        $"wait {RoadsStart}", "press App/s2/Addons", "wait 0.8", "click 990 1830", "wait 0.5", "press App/s3/Addon2", "wait 0.5",
+        "press App/s6/Install", "wait 0.5", "press App/s16/Watch", "wait 2", "click 990 1830", "wait 0.5", "click 540 1750", "wait 8",
+        "press App/s8/Install", "wait 2", "back", "wait 0.5", "back", "wait 0.5", "back", "wait 0.5",
+        "press App/s2/Skins", "wait 0.6", "press App/s4/Skin2", "wait 0.8", "click 990 1830", "wait 0.6",
+        "press App/s10/Save", "wait 2", "quit",
+    ];
+    var at = new Dictionary<string, double>();
+    var clock = 0.0;
+    foreach (var line in lines)
+    {
+        if (line.StartsWith("wait ", StringComparison.Ordinal))
+        {
+            clock += double.Parse(line[5..], inv);
+        }
+
+        at.TryAdd(line, clock);
+    }
+
     var script = Path.Combine(work, name + ".script");
-    File.WriteAllText(script, $"""
-        wait {RoadsStart}
-        press App/s2/Addons
-        wait 0.8
-        click 990 1830
-        wait 0.5
-        press App/s3/Addon2
-        wait 0.5
-        press App/s6/Install
-        wait 0.5
-        press App/s16/Watch
-        wait 2
-        click 990 1830
-        wait 0.5
-        click 540 1750
-        wait 8
-        press App/s8/Install
-        wait 2
-        back
-        wait 0.5
-        back
-        wait 0.5
-        back
-        wait 0.5
-        press App/s2/Skins
-        wait 0.6
-        press App/s4/Skin2
-        wait 0.6
-        press App/s10/Save
-        wait 2
-        quit
-        """);
+    File.WriteAllLines(script, lines);
     var frameFile = Path.Combine(work, name + ".txt");
     var folder = Path.Combine(work, name);
     using var p = Start(meta["PlayerDll"], ["--speed", "4", "--ad-latency", "0.2", "--ad-video", "1", "--data-dir", Path.Combine(folder, "data"), "--script", script], frameFile, s =>
@@ -182,8 +177,9 @@ Dictionary<string, double> MeasureIdle(string dll, string[] args, string name)
     }
 
     var frames = ReadLines(frameFile).Skip(1).Select(Frame).Where(f => f.At >= RoadsStart).ToList();
-    var worst = frames.MaxBy(f => f.Wall);
-    return (worst.Wall, frames.Max(f => f.Cpu), worst.At);
+    double Within(string press) => frames.Where(f => f.At >= at[press] && f.At < at[press] + 1.5).Max(f => f.Cpu);
+    var worst = frames.MaxBy(f => f.Cpu);
+    return new RoadRun(worst.Cpu, frames.Max(f => f.Wall), worst.At, Within("press App/s8/Install"), Within("press App/s10/Save"));
 }
 
 (double Wall, double Cpu, double At) Frame(string line)
@@ -233,3 +229,6 @@ double PeakRssMb(int pid)
 
     return double.NaN;
 }
+
+/// <summary>One scripted run of the roads: the longest frames, in milliseconds.</summary>
+internal sealed record RoadRun(double Cpu, double Wall, double At, double Install, double Save);
