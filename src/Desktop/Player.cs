@@ -1,6 +1,4 @@
-using System.Numerics;
 using Cubekit.App;
-using Cubekit.Bench;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Engine;
 using Raylib_cs;
@@ -54,12 +52,12 @@ public sealed class Player
     /// <summary>Runs until the window closes or a capture option ends the run; returns the exit code.</summary>
     public int Run()
     {
-        var bench = _options.Bench is null ? null : new BenchProbe(_options.Bench, _options.BenchFrames);
-        var afterDraw = new List<string[]>();
+        using var frameTimes = FrameTimes.FromEnvironment();
+        var afterDraw = new List<ScriptAction>();
         var pacer = new FramePacer(RefreshRate());
         while (!Raylib.WindowShouldClose())
         {
-            bench?.FrameStart();
+            frameTimes?.FrameStart();
             var box = Letterbox.Fit(_world.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = pacer.NextDelta() * _options.Speed;
             var input = ReadInput(box);
@@ -92,10 +90,10 @@ public sealed class Player
             {
                 foreach (var action in afterDraw)
                 {
-                    switch (action[0])
+                    switch (action)
                     {
-                        case "screenshot": Capture(action[1]); break;
-                        case "dump": WriteDump(action[1]); break;
+                        case ScreenshotAction shot: Capture(shot.File); break;
+                        case DumpAction dump: WriteDump(dump.File); break;
                     }
                 }
 
@@ -109,9 +107,10 @@ public sealed class Player
                 }
             });
             _textures.Sweep();
-            var quit = afterDraw.Any(a => a[0] == "quit");
+            var quit = afterDraw.Any(a => a is QuitAction);
             afterDraw.Clear();
-            if (finalShot || quit || bench?.FrameDone() == true)
+            frameTimes?.FrameDone(_world.Time);
+            if (finalShot || quit)
             {
                 return 0;
             }

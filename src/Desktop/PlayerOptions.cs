@@ -23,10 +23,6 @@ public sealed record PlayerOptions
 
     public string? Script { get; init; }
 
-    public string? Bench { get; init; }
-
-    public int BenchFrames { get; init; } = 600;
-
     public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
 
     /// <summary>Parses the arguments; returns null after printing help or errors, with the exit code to use.</summary>
@@ -40,14 +36,12 @@ public sealed record PlayerOptions
         var at = new Option<double>("--at") { Description = "engine time for --screenshot and --dump, in seconds", DefaultValueFactory = _ => 0 };
         var dump = new Option<string?>("--dump") { Description = "with --screenshot: write the live widget tree as JSON at that moment" };
         var script = new Option<string?>("--script") { Description = "timed actions: wait S, press PATH, click X Y, back, drag PATH DX DY, screenshot FILE, dump FILE, quit" };
-        var bench = new Option<string?>("--bench") { Description = "benchmark: write start-up, memory and frame CPU figures as JSON to this file, then quit" };
-        var benchFrames = new Option<int>("--bench-frames") { Description = "frames measured by --bench", DefaultValueFactory = _ => 600 };
         var ads = new Option<string>("--ads") { Description = "test ads: always (fill every load), never (no fill), offline (every load fails), random:SEED", DefaultValueFactory = _ => "always" };
         var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0 };
         var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0 };
         var checkContent = new Option<bool>("--check-content") { Description = "check the content (record, scenes, assets, string tables) without a window; exit 0 when clean, 5 on any problem" };
 
-        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, bench, benchFrames, ads, adLatency, adVideo, checkContent };
+        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, ads, adLatency, adVideo, checkContent };
         PlayerOptions? result = null;
         root.SetAction(r =>
         {
@@ -73,8 +67,6 @@ public sealed record PlayerOptions
                 At = r.GetValue(at),
                 Dump = r.GetValue(dump),
                 Script = r.GetValue(script),
-                Bench = r.GetValue(bench),
-                BenchFrames = r.GetValue(benchFrames),
                 Ads = new AdNetworkSettings(fill, seed, TimeSpan.FromSeconds(r.GetValue(adLatency)), r.GetValue(adVideo)),
             };
             if (result.Dump is not null && result.Screenshot is null)

@@ -12,20 +12,26 @@ namespace Cubekit.Desktop;
 public sealed class PlayerScript
 {
     private const int DragSteps = 6;
-    private readonly Queue<string[]> _actions;
+    private readonly Queue<ScriptAction> _actions;
     private readonly Queue<FrameInput> _pending = new();
     private double _resumeAt;
 
-    private PlayerScript(Queue<string[]> actions)
+    private PlayerScript(IEnumerable<ScriptAction> actions)
     {
-        _actions = actions;
+        _actions = new Queue<ScriptAction>(actions);
     }
 
     public bool Finished => _actions.Count == 0 && _pending.Count == 0;
 
+    /// <summary>The actions still to run, in order.</summary>
+    public IReadOnlyCollection<ScriptAction> Actions => _actions;
+
+    /// <summary>Reads a script file; a line it cannot read is a <see cref="FormatException"/> naming the file and line.</summary>
+    public static PlayerScript Load(string fileName) => Parse(File.ReadAllText(fileName), fileName);
+
     public static PlayerScript Parse(string text, string fileName)
     {
-        var actions = new Queue<string[]>();
+        var actions = new List<ScriptAction>();
         var lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -37,32 +43,31 @@ public sealed class PlayerScript
             }
 
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var ok = words[0] switch
-            {
-                "wait" => words.Length == 2 && Number(words[1], out _),
-                "press" => words.Length == 2,
-                "click" => words.Length == 3 && Number(words[1], out _) && Number(words[2], out _),
-                "back" or "quit" => words.Length == 1,
-                "drag" => words.Length == 4 && Number(words[2], out _) && Number(words[3], out _),
-                "screenshot" or "dump" => words.Length == 2,
-                _ => false,
-            };
-            if (!ok)
-            {
-                throw new FormatException($"{fileName}:{lineNo}: cannot read '{line}'");
-            }
-
-            actions.Enqueue(words);
+            actions.Add(Read(lineNo, words)
+                ?? throw new FormatException($"{fileName}:{lineNo}: cannot read '{line}'"));
         }
 
         return new PlayerScript(actions);
     }
 
+    private static ScriptAction? Read(int n, string[] w) => (w[0], w.Length) switch
+    {
+        ("wait", 2) when Number(w[1], out var s) && s >= 0 => new WaitAction(n, s),
+        ("press", 2) => new PressAction(n, w[1]),
+        ("click", 3) when Number(w[1], out var x) && Number(w[2], out var y) => new ClickAction(n, new Vector2(x, y)),
+        ("back", 1) => new BackAction(n),
+        ("drag", 4) when Number(w[2], out var dx) && Number(w[3], out var dy) => new DragAction(n, w[1], new Vector2(dx, dy)),
+        ("screenshot", 2) => new ScreenshotAction(n, w[1]),
+        ("dump", 2) => new DumpAction(n, w[1]),
+        ("quit", 1) => new QuitAction(n),
+        _ => null,
+    };
+
     /// <summary>
     /// Gives this frame's input: the script's own while it presses or drags, otherwise the user's.
     /// Actions that need the drawn frame (screenshot, dump, quit) are returned for after drawing.
     /// </summary>
-    public FrameInput Next(World world, FrameInput user, List<string[]> afterDraw)
+    public FrameInput Next(World world, FrameInput user, List<ScriptAction> afterDraw)
     {
         if (_pending.Count > 0)
         {
@@ -71,47 +76,41 @@ public sealed class PlayerScript
 
         while (_actions.Count > 0 && world.Time >= _resumeAt)
         {
-            var a = _actions.Dequeue();
-            switch (a[0])
+            switch (_actions.Dequeue())
             {
-                case "wait":
-                    Number(a[1], out var s);
-                    _resumeAt = world.Time + s;
+                case WaitAction wait:
+                    _resumeAt = world.Time + wait.Seconds;
                     break;
-                case "press":
-                    if (At(world, a[1]) is { } centre)
+                case PressAction press:
+                    if (At(world, press.Path) is { } centre)
                     {
                         Enqueue(Tap(centre));
                         return _pending.Dequeue();
                     }
 
                     break;
-                case "click":
-                    Number(a[1], out var x);
-                    Number(a[2], out var y);
-                    Enqueue(Tap(new Vector2(x, y)));
+                case ClickAction click:
+                    Enqueue(Tap(click.At));
                     return _pending.Dequeue();
-                case "back":
+                case BackAction:
                     return user with { BackPressed = true };
-                case "drag":
-                    if (At(world, a[1]) is { } from)
+                case DragAction drag:
+                    if (At(world, drag.Path) is { } from)
                     {
-                        Number(a[2], out var dx);
-                        Number(a[3], out var dy);
                         _pending.Enqueue(new FrameInput(from, true, false));
                         for (var i = 1; i <= DragSteps; i++)
                         {
-                            _pending.Enqueue(new FrameInput(from + new Vector2(dx, dy) * i / DragSteps, true, false));
+                            _pending.Enqueue(new FrameInput(from + drag.By * i / DragSteps, true, false));
                         }
 
-                        _pending.Enqueue(new FrameInput(from + new Vector2(dx, dy), false, false));
+                        _pending.Enqueue(new FrameInput(from + drag.By, false, false));
                         return _pending.Dequeue();
                     }
 
                     break;
-                default:
+                case var capture:
                     // A capture sees the frame as it stands: nothing after it in the script runs first.
-                    afterDraw.Add(a);
+                    afterDraw.Add(capture);
                     return user;
             }
         }
@@ -147,5 +146,5 @@ public sealed class PlayerScript
     }
 
     private static bool Number(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }

@@ -40,11 +40,34 @@ foreach (var type in new[]
 {
     typeof(Player), typeof(SceneRenderer), typeof(TextureCache), typeof(World), typeof(TaskRunner), typeof(SceneObject),
     typeof(AdOverlay), typeof(NoticeOverlay), typeof(Letterbox), typeof(FramePacer), typeof(PlayerScript),
-    typeof(Cubekit.Bench.BenchProbe), typeof(RectLayout), typeof(TextLabel), typeof(ImageWidget), typeof(ButtonWidget),
+    typeof(FrameTimes), typeof(RectLayout), typeof(TextLabel), typeof(ImageWidget), typeof(ButtonWidget),
 })
 {
     _ = Task.Run(() => JitWarmup.Run(type));
 }
+
+// A script's mistakes are reported with their line before a window opens for nothing; only scripted runs
+// (tests, demos, the benchmark) wait for the options here.
+PlayerScript? script = null;
+if (args.Any(a => a == "--script" || a.StartsWith("--script=", StringComparison.Ordinal)))
+{
+    var (early, earlyCode) = parsed.GetAwaiter().GetResult();
+    if (early is null)
+    {
+        return earlyCode;
+    }
+
+    try
+    {
+        script = PlayerScript.Load(early.Script!);
+    }
+    catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine(ex.Message);
+        return 4;
+    }
+}
+
 Player.OpenWindow();
 
 // Blocking waits, not awaits: everything after the window opened must stay on the main thread.
@@ -63,16 +86,11 @@ using var logFile = TextLogSink.ToFile(Path.Combine(dataFolder, "logs", "player.
 var log = new EngineLog(TimeProvider.System, stderr, logFile);
 
 SceneCatalog scenes;
-PlayerScript? script = null;
 try
 {
     scenes = scenesReady.GetAwaiter().GetResult();
-    if (options.Script is not null)
-    {
-        script = PlayerScript.Parse(File.ReadAllText(options.Script), options.Script);
-    }
 }
-catch (Exception ex) when (ex is SceneLoadException or FormatException or IOException)
+catch (Exception ex) when (ex is SceneLoadException or IOException)
 {
     log.Error(ex.Message);
     log.Flush();
@@ -87,7 +105,8 @@ using var adNetwork = new TestAdNetwork(options.Ads, log);
 Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
 Services.Http = http;
-Services.Gallery = new PicturesGallery(log);
+var gallery = new PicturesGallery(log);
+Services.Gallery = gallery;
 
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;
@@ -106,17 +125,37 @@ Directory.CreateDirectory(captures);
 textReady.GetAwaiter().GetResult();
 using var textures = new TextureCache(assetFolder);
 var notice = new NoticeOverlay(textures);
-Services.Java = new DesktopJavaBridge(log, opener.Open, text =>
+var bridge = new DesktopJavaBridge(log, opener.Open, text =>
 {
     Raylib_cs.Raylib.SetClipboardText(text);
     notice.Show(UiText.Get("notice.link_copied"));
 });
-world.LoadSceneNow(start);
-var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures), notice]);
-Directory.SetCurrentDirectory(captures);
-var code = player.Run();
-log.Info("Player closed");
-log.Flush();
-textures.Dispose();
-Raylib_cs.Raylib.CloseWindow();
+Services.Java = bridge;
+var code = 1;
+try
+{
+    world.LoadSceneNow(start);
+    var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures), notice]);
+    Directory.SetCurrentDirectory(captures);
+    code = player.Run();
+}
+catch (Exception ex)
+{
+    log.Error($"Player failed: {ex}");
+}
+finally
+{
+    // Saves and opens asked for in the last frames still land; a hung one does not keep the app open.
+    var opensStarted = bridge.Idle().ContinueWith(_ => opener.Idle(), TaskScheduler.Default).Unwrap();
+    if (!Task.WaitAll([gallery.Idle(), opensStarted], TimeSpan.FromSeconds(5)))
+    {
+        log.Error("Gave up waiting for saves and opens still in progress");
+    }
+
+    log.Info("Player closed");
+    log.Flush();
+    textures.Dispose();
+    Raylib_cs.Raylib.CloseWindow();
+}
+
 return code;

@@ -1,27 +1,29 @@
-using Cubekit.Bench;
 using Cubekit.Desktop;
 using Raylib_cs;
 
-// Usage: BareWindow OUT.json FRAMES — opens a window like the player's, paced the same way, and measures it.
-var probe = new BenchProbe(args[0], int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+// Opens a window like the player's, paced the same way, and records its frames as the player does
+// (CUBEKIT_FRAME_TIMES); it runs until closed, so the benchmark ends it once it has read enough frames.
+using var frameTimes = FrameTimes.FromEnvironment();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(540, 960, "bare");
 Raylib.SetTargetFPS(0);
 var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var r ? r : 60);
-while (!Raylib.WindowShouldClose())
+var time = 0.0;
+try
 {
-    probe.FrameStart();
-    pacer.NextDelta();
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.Black);
-    Raylib.EndDrawing();
-    if (probe.FrameDone())
+    while (!Raylib.WindowShouldClose())
     {
-        break;
+        frameTimes?.FrameStart();
+        time += pacer.NextDelta();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        frameTimes?.FrameDone(time);
+        pacer.Wait();
     }
-
-    pacer.Wait();
 }
-
-Raylib.CloseWindow();
+finally
+{
+    Raylib.CloseWindow();
+}

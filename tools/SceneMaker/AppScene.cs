@@ -1,6 +1,5 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
-using Cubekit.Engine.Scenes;
 using static Cubekit.SceneMaker.Ui;
 
 namespace Cubekit.SceneMaker;

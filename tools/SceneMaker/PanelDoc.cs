@@ -1,6 +1,9 @@
 namespace Cubekit.SceneMaker;
 
 /// <summary>A panel's row in the panel map of docs/scenes.md; the panel fills in its number and back target.</summary>
+/// <param name="Role"></param>
+/// <param name="Shows"></param>
+/// <param name="Buttons"></param>
 /// <param name="Through">For a run of alike panels documented by one row: the last panel of the run.</param>
 internal sealed record PanelDoc(string Role, string Shows, string Buttons, int? Through = null)
 {

@@ -5,15 +5,25 @@ namespace Cubekit.App.Engagement;
 /// <summary>The rating stars that always show exactly as many lit stars as the latest rating.</summary>
 public sealed class starsactive : Component
 {
+    /// <summary>Star button 1; wired for its press only, never shown or hidden here.</summary>
     public ButtonWidget button1 = null!;
+    /// <summary>Star button 2; wired for its press only, never shown or hidden here.</summary>
     public ButtonWidget button2 = null!;
+    /// <summary>Star button 3; wired for its press only, never shown or hidden here.</summary>
     public ButtonWidget button3 = null!;
+    /// <summary>Star button 4; wired for its press only, never shown or hidden here.</summary>
     public ButtonWidget button4 = null!;
+    /// <summary>Star button 5; wired for its press only, never shown or hidden here.</summary>
     public ButtonWidget button5 = null!;
+    /// <summary>The lit mark of star 1, shown for a rating of 1 or more.</summary>
     public ButtonWidget button11 = null!;
+    /// <summary>The lit mark of star 2, shown for a rating of 2 or more.</summary>
     public ButtonWidget button22 = null!;
+    /// <summary>The lit mark of star 3, shown for a rating of 3 or more.</summary>
     public ButtonWidget button33 = null!;
+    /// <summary>The lit mark of star 4, shown for a rating of 4 or more.</summary>
     public ButtonWidget button44 = null!;
+    /// <summary>The lit mark of star 5, shown for a rating of 5 or more.</summary>
     public ButtonWidget button55 = null!;
     public ButtonWidget close = null!;
     public ButtonWidget market = null!;

@@ -1,5 +1,4 @@
 using Cubekit.App.Platform;
-using Cubekit.Engine;
 
 namespace Cubekit.App.Gallery;
 

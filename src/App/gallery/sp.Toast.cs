@@ -1,5 +1,4 @@
 using Cubekit.App.Gallery;
-using Cubekit.Engine;
 
 namespace Cubekit.App.Core;
 

@@ -1,5 +1,4 @@
 using Cubekit.App.Platform;
-using Cubekit.Engine;
 
 namespace Cubekit.App.Install;
 
@@ -9,6 +8,10 @@ namespace Cubekit.App.Install;
 /// </summary>
 internal static class AssetCopy
 {
+    // A package is megabytes: writing it on the main thread stalls the frame, so the write runs in the
+    // background and the task resumes when it is done. One lane keeps two writes of one file in turn.
+    private static readonly BackgroundLane Writes = new();
+
     /// <param name="fileName">Reads the content record's field; read again for the destination.</param>
     /// <param name="open">Called with the written path, only after a successful write in this run.</param>
     public static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)
@@ -23,7 +26,10 @@ internal static class AssetCopy
         }
 
         var destination = Path.Combine(Services.App.DataFolder, fileName());
-        File.WriteAllBytes(destination, www.Bytes);
+        var bytes = www.Bytes;
+        var write = Writes.Run(() => File.WriteAllBytes(destination, bytes));
+        yield return Wait.For(write);
+        write.ThrowIfFailed();
         open?.Invoke(destination);
     }
 }

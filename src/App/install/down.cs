@@ -1,6 +1,5 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
-using Cubekit.App.Platform;
 using Cubekit.Engine;
 
 namespace Cubekit.App.Install;

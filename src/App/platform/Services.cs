@@ -1,5 +1,3 @@
-using Cubekit.Engine;
-
 namespace Cubekit.App.Platform;
 
 /// <summary>

@@ -6,9 +6,13 @@ namespace Cubekit.App.Presentation;
 /// <summary>Shows one of four pictures, by the picked add-on number, each time its panel shows.</summary>
 public sealed class Select1024 : Component
 {
+    /// <summary>The banner shown while add-on 1 is picked; hidden otherwise.</summary>
     public ImageWidget a1024 = null!;
+    /// <summary>The banner shown while add-on 2 is picked; hidden otherwise.</summary>
     public ImageWidget b1024 = null!;
+    /// <summary>The banner shown while add-on 3 is picked; hidden otherwise.</summary>
     public ImageWidget c1024 = null!;
+    /// <summary>The banner shown while add-on 4 is picked; hidden otherwise.</summary>
     public ImageWidget d1024 = null!;
 
     public override void OnActivated()

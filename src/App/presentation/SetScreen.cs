@@ -7,9 +7,13 @@ namespace Cubekit.App.Presentation;
 /// <summary>Shows the two preview pictures of the picked add-on each time its panel shows.</summary>
 public sealed class SetScreen : Component
 {
+    /// <summary>First screenshot of add-on 1, shown while that add-on is picked.</summary>
     public ImageWidget one = null!;
+    /// <summary>First screenshot of add-on 2, shown while that add-on is picked.</summary>
     public ImageWidget one1 = null!;
+    /// <summary>Second screenshot of add-on 1, shown while that add-on is picked.</summary>
     public ImageWidget two = null!;
+    /// <summary>Second screenshot of add-on 2, shown while that add-on is picked.</summary>
     public ImageWidget two1 = null!;
 
     public override void OnActivated()

@@ -10,13 +10,21 @@ namespace Cubekit.App.Presentation;
 /// </summary>
 public sealed class SetSkinImage : Component
 {
+    /// <summary>Preview of skin 1, shown while that skin is picked.</summary>
     public ImageWidget one1 = null!;
+    /// <summary>Preview of skin 2, shown while that skin is picked.</summary>
     public ImageWidget one2 = null!;
+    /// <summary>Preview of skin 3, shown while that skin is picked.</summary>
     public ImageWidget one3 = null!;
+    /// <summary>Preview of skin 4, shown while that skin is picked.</summary>
     public ImageWidget one4 = null!;
+    /// <summary>Preview of skin 5, shown while that skin is picked.</summary>
     public ImageWidget one5 = null!;
+    /// <summary>Preview of skin 6, shown while that skin is picked.</summary>
     public ImageWidget one6 = null!;
+    /// <summary>Preview of wallpaper 1, shown while it is picked and no skin is.</summary>
     public ImageWidget wall1 = null!;
+    /// <summary>Preview of wallpaper 2, shown while it is picked and no skin is.</summary>
     public ImageWidget wall2 = null!;
 
     public override void OnActivated()

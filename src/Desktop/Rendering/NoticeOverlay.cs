@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cubekit.Engine;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cubekit.Engine.Widgets;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;

@@ -1,4 +1,3 @@
-using Cubekit.Engine;
 using SkiaSharp;
 using Topten.RichTextKit;
 

@@ -1,4 +1,3 @@
-using Cubekit.Engine;
 using Raylib_cs;
 using SkiaSharp;
 

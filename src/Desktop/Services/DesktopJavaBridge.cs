@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Cubekit.App.Install;
 using Cubekit.App.Platform;
-using Cubekit.Engine;
 
 namespace Cubekit.Desktop.Services;
 
@@ -10,22 +9,34 @@ namespace Cubekit.Desktop.Services;
 /// <c>currentActivity</c> is the desktop window; the content opener, which hands the file to the desktop's
 /// opener (the game registers its package types there); and the send intent, whose chooser becomes the
 /// desktop's share: the text goes to the clipboard. Any other class is not found.
+/// The content opener returns at once: the type look-ups and the opener run in the background.
 /// </summary>
 public sealed class DesktopJavaBridge : IJavaBridge
 {
     private const string IntentClassName = "android.content.Intent";
     private const string ActionSend = "android.intent.action.SEND";
     private const string ExtraText = "android.intent.extra.TEXT";
+    private static readonly TimeSpan QueryTimeLimit = TimeSpan.FromSeconds(2);
     private readonly EngineLog _log;
     private readonly Action<string> _open;
     private readonly Action<string> _share;
+    private readonly string _mimeTool;
+    private readonly BackgroundLane _opens = new();
 
-    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share)
+    /// <param name="log">Where the look-ups and failures are reported; written from background threads.</param>
+    /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
+    /// <param name="share">Takes the shared text; called on the caller's thread.</param>
+    /// <param name="mimeTool">The tool asked for a file's type and its handler.</param>
+    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime")
     {
         _log = log;
         _open = open;
         _share = share;
+        _mimeTool = mimeTool;
     }
+
+    /// <summary>Completes once every open asked for so far has been handed to the opener.</summary>
+    public Task Idle() => _opens.Idle();
 
     public IJavaClass FindClass(string qualifiedName) => qualifiedName switch
     {
@@ -35,38 +46,80 @@ public sealed class DesktopJavaBridge : IJavaBridge
         _ => throw new InvalidOperationException($"ClassNotFoundException: {qualifiedName}"),
     };
 
-    private void OpenWithTypeHandler(string path)
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            // Packages have no MIME type of their own and may be sniffed as zip: say where the file will go.
-            var type = Query("query", "filetype", path);
-            var handler = type is null ? null : Query("query", "default", type);
-            _log.Info($"Opening {path} as {type ?? "unknown type"} with {handler ?? "no registered app"}");
-        }
-
-        _open(path);
-    }
-
-    private static string? Query(params string[] args)
+    private void OpenWithTypeHandler(string path) => _opens.Run(() =>
     {
         try
         {
-            var start = new ProcessStartInfo("xdg-mime") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in args)
+            if (OperatingSystem.IsLinux())
             {
-                start.ArgumentList.Add(a);
+                // Packages have no MIME type of their own and may be sniffed as zip: say where the file will go.
+                var type = Query("query", "filetype", path);
+                var handler = type is null ? null : Query("query", "default", type);
+                _log.Info($"Opening {path} as {type ?? "unknown type"} with {handler ?? "no registered app"}");
             }
 
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            return p.WaitForExit(2000) && p.ExitCode == 0 && output.Length > 0 ? output : null;
+            _open(path);
+        }
+        catch (Exception ex)
+        {
+            // Nobody waits for an open, so a failure must reach the log here.
+            _log.Error($"Opening {path} failed: {ex}");
+        }
+    });
+
+    /// <summary>
+    /// Runs the type tool and returns its first output line, or null on failure. Both streams are read as
+    /// they come, and a tool that outlives the time limit is killed, so the limit holds.
+    /// </summary>
+    private string? Query(params string[] args)
+    {
+        var start = new ProcessStartInfo(_mimeTool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = new Process { StartInfo = start };
+        try
+        {
+            p.Start();
         }
         catch (System.ComponentModel.Win32Exception)
         {
             return null;
         }
+
+        p.StandardInput.Close();
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        if (!p.WaitForExit(QueryTimeLimit) || !Task.WaitAll([output, errors], Remaining(clock)))
+        {
+            try
+            {
+                p.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended between the check and the kill.
+            }
+
+            _log.Info($"{_mimeTool} {string.Join(' ', args)} gave no answer within {QueryTimeLimit.TotalSeconds:0} s");
+            return null;
+        }
+
+        var line = output.Result.Split('\n', 2)[0].Trim();
+        return p.ExitCode == 0 && line.Length > 0 ? line : null;
     }
+
+    private static TimeSpan Remaining(Stopwatch clock) =>
+        QueryTimeLimit > clock.Elapsed ? QueryTimeLimit - clock.Elapsed : TimeSpan.Zero;
 
     private static InvalidOperationException NoSuch(string what, string name) => new InvalidOperationException($"NoSuch{what}Exception: {name}");
 

@@ -1,5 +1,4 @@
 using Cubekit.App.Platform;
-using Cubekit.Engine;
 
 namespace Cubekit.Desktop.Services;
 
@@ -7,11 +6,13 @@ namespace Cubekit.Desktop.Services;
 /// The photo gallery on a desktop: an album is a folder in the user's Pictures folder. A write goes to a
 /// temporary file first and is renamed into place, so an interrupted save never leaves a broken image.
 /// The same bytes under the same name are kept as they are; other bytes get a numbered name beside them.
+/// Saves return at once and are written in the background, one after another, so a save never stalls a frame.
 /// </summary>
 public sealed class PicturesGallery : IGallery
 {
     private readonly EngineLog _log;
     private readonly string _pictures;
+    private readonly BackgroundLane _writes = new();
 
     public PicturesGallery(EngineLog log, string? picturesFolder = null)
     {
@@ -36,6 +37,25 @@ public sealed class PicturesGallery : IGallery
             return;
         }
 
+        _writes.Run(() =>
+        {
+            try
+            {
+                Write(image, album, fileName);
+            }
+            catch (Exception ex)
+            {
+                // Nobody waits for a save, so whatever goes wrong must reach the log here.
+                _log.Error($"Gallery: saving '{fileName}' failed: {ex}");
+            }
+        });
+    }
+
+    /// <summary>Completes once every save asked for so far has been written (or has failed).</summary>
+    public Task Idle() => _writes.Idle();
+
+    private void Write(byte[] image, string album, string fileName)
+    {
         var folder = Path.Combine(_pictures, album);
         var temp = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}.part");
         var placed = false;

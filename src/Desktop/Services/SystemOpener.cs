@@ -1,19 +1,26 @@
 using System.Diagnostics;
-using Cubekit.Engine;
 
 namespace Cubekit.Desktop.Services;
 
 /// <summary>
 /// Hands a file or URL to the desktop's opener. The target is always one argument of the opener and never
-/// goes through a shell, so a name can't turn into a command or an option.
+/// goes through a shell, so a name can't turn into a command or an option. Starting a process can take a
+/// while, so <see cref="Open"/> returns at once and the opener starts in the background; its output is read
+/// as it comes, since a handler that fills an unread pipe would hang.
 /// </summary>
 public sealed class SystemOpener
 {
+    private const int KeptErrorLines = 5;
     private readonly EngineLog _log;
+    private readonly string _command;
+    private readonly BackgroundLane _starts = new();
 
-    public SystemOpener(EngineLog log)
+    /// <param name="log">Where failures go; written from background threads.</param>
+    /// <param name="command">The opener to run; the platform's own when null.</param>
+    public SystemOpener(EngineLog log, string? command = null)
     {
         _log = log;
+        _command = command ?? PlatformOpener();
     }
 
     public void Open(string target)
@@ -24,47 +31,76 @@ public sealed class SystemOpener
             return;
         }
 
-        var start = new ProcessStartInfo { UseShellExecute = false };
-        if (OperatingSystem.IsWindows())
-        {
-            start.FileName = "explorer.exe";
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            start.FileName = "open";
-        }
-        else
-        {
-            start.FileName = "xdg-open";
-        }
+        _starts.Run(() => Start(target));
+    }
 
-        start.ArgumentList.Add(target);
-        start.RedirectStandardError = true;
-        start.RedirectStandardOutput = true;
-        try
+    /// <summary>Completes once every opener asked for so far has been started (not once it has finished).</summary>
+    public Task Idle() => _starts.Idle();
+
+    private static string PlatformOpener() =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    private void Start(string target)
+    {
+        var start = new ProcessStartInfo(_command)
         {
-            var process = Process.Start(start);
-            if (process is null)
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(target);
+        var process = new Process { StartInfo = start };
+        var errors = new Queue<string>();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
             {
-                _log.Error($"Could not start {start.FileName} for '{target}'");
                 return;
             }
 
-            _log.Info($"Opening '{target}' with {start.FileName}");
-            process.EnableRaisingEvents = true;
-            process.Exited += (_, _) =>
+            lock (errors)
             {
-                if (process.ExitCode != 0 && !OperatingSystem.IsWindows())
+                errors.Enqueue(e.Data);
+                if (errors.Count > KeptErrorLines)
                 {
-                    _log.Error($"{start.FileName} could not open '{target}' (exit code {process.ExitCode})");
+                    errors.Dequeue();
                 }
-
-                process.Dispose();
-            };
+            }
+        };
+        try
+        {
+            process.Start();
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            _log.Error($"Could not start {start.FileName} for '{target}': {ex.Message}");
+            _log.Error($"Could not start {_command} for '{target}': {ex.Message}");
+            process.Dispose();
+            return;
         }
+
+        _log.Info($"Opening '{target}' with {_command}");
+        // The handler gets no input from us: a closed stdin stops one that asks from waiting forever.
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _ = process.WaitForExitAsync().ContinueWith(
+            _ =>
+            {
+                if (process.ExitCode != 0 && !OperatingSystem.IsWindows())
+                {
+                    string said;
+                    lock (errors)
+                    {
+                        said = errors.Count == 0 ? "" : ": " + string.Join(" / ", errors);
+                    }
+
+                    _log.Error($"{_command} could not open '{target}' (exit code {process.ExitCode}){said}");
+                }
+
+                process.Dispose();
+            },
+            TaskScheduler.Default);
     }
 }

@@ -14,6 +14,7 @@ public sealed class GalleryTests : IDisposable
     private readonly FakeAppEnvironment _env = new();
     private readonly CountingHttp _http;
     private readonly CountingGallery _gallery;
+    private readonly PicturesGallery _pictures;
     private readonly DesktopHttpClient _client = new();
     private readonly SaveSkin _skins = new();
     private readonly wallpaper _walls = new();
@@ -28,7 +29,8 @@ public sealed class GalleryTests : IDisposable
         }
 
         _http = new CountingHttp(_client);
-        _gallery = new CountingGallery(new PicturesGallery(_t.Log, Pictures));
+        _pictures = new PicturesGallery(_t.Log, Pictures);
+        _gallery = new CountingGallery(_pictures);
         Cubekit.App.Platform.Services.Log = _t.Log;
         Cubekit.App.Platform.Services.App = _env;
         Cubekit.App.Platform.Services.Http = _http;
@@ -105,7 +107,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void A_save_task_run_on_another_component_behaves_like_a_placed_one()
+    public async Task A_save_task_run_on_another_component_behaves_like_a_placed_one()
     {
         var host = new TestWorld();
         var runner = new load_notad();
@@ -119,6 +121,7 @@ public sealed class GalleryTests : IDisposable
             host.Driver.Step();
         }
 
+        await _pictures.Idle();
         Assert.True(File.Exists(Path.Combine(Album, DeneQuarn.Skin4)));
     }
 
@@ -158,6 +161,7 @@ public sealed class GalleryTests : IDisposable
         }
 
         _t.Driver.Step(0.001);
+        _pictures.Idle().Wait();
     }
 
     private static SceneObject Label(string name)

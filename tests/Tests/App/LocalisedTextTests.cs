@@ -1,7 +1,6 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.App.Presentation;
-using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;

@@ -2,7 +2,6 @@ using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.App.Install;
 using Cubekit.Desktop.Services;
-using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;
@@ -155,7 +154,7 @@ public sealed class PackageDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
+    public async Task The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
     {
         var opened = new List<string>();
         var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { });
@@ -163,6 +162,7 @@ public sealed class PackageDeliveryTests : IDisposable
         var path = Path.Combine(_env.AssetFolder, DeneQuarn.FileName2);
 
         AndroidContentOpenerWrapper.OpenContent(path);
+        await bridge.Idle();
 
         Assert.Equal([path], opened);
         Assert.Throws<InvalidOperationException>(() => bridge.FindClass("android.net.Uri"));

@@ -52,8 +52,14 @@ public class PreviewTests
         var pictures = names.ToDictionary(n => n, n => Picture(t, n));
         var preview = new SetSkinImage
         {
-            one1 = pictures["one1"], one2 = pictures["one2"], one3 = pictures["one3"], one4 = pictures["one4"],
-            one5 = pictures["one5"], one6 = pictures["one6"], wall1 = pictures["wall1"], wall2 = pictures["wall2"],
+            one1 = pictures["one1"],
+            one2 = pictures["one2"],
+            one3 = pictures["one3"],
+            one4 = pictures["one4"],
+            one5 = pictures["one5"],
+            one6 = pictures["one6"],
+            wall1 = pictures["wall1"],
+            wall2 = pictures["wall2"],
         };
         (SelectMod.SKIN, SelectMod.WALL, SelectMod.MOD) = (skin, wall, 4);
 

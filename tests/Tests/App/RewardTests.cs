@@ -151,8 +151,14 @@ public sealed class RewardTests
 
     private static bool IsArmed(int n) => n switch
     {
-        1 => SaveSkin.isSkin1, 2 => SaveSkin.isSkin2, 3 => SaveSkin.isSkin3, 4 => SaveSkin.isSkin4,
-        5 => SaveSkin.isSkin5, 6 => SaveSkin.isSkin6, 7 => wallpaper.wall1, _ => wallpaper.wall2,
+        1 => SaveSkin.isSkin1,
+        2 => SaveSkin.isSkin2,
+        3 => SaveSkin.isSkin3,
+        4 => SaveSkin.isSkin4,
+        5 => SaveSkin.isSkin5,
+        6 => SaveSkin.isSkin6,
+        7 => wallpaper.wall1,
+        _ => wallpaper.wall2,
     };
 
     private static void Arm(int n, bool on)

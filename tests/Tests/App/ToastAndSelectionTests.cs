@@ -1,4 +1,3 @@
-using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.Tests.Support;
 

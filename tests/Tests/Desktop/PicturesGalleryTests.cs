@@ -13,7 +13,7 @@ public sealed class PicturesGalleryTests : IDisposable
     private string Album => Path.Combine(_pictures, "Skins Minecraft");
 
     [Fact]
-    public void Same_name_same_bytes_is_kept_and_other_bytes_get_numbered_names()
+    public async Task Same_name_same_bytes_is_kept_and_other_bytes_get_numbered_names()
     {
         var gallery = new PicturesGallery(_t.Log, _pictures);
 
@@ -22,6 +22,7 @@ public sealed class PicturesGalleryTests : IDisposable
         gallery.Save([9, 9], "Skins Minecraft", "a.png");
         gallery.Save([7], "Skins Minecraft", "a.png");
         gallery.Save([9, 9], "Skins Minecraft", "a.png");
+        await gallery.Idle();
 
         Assert.Equal(["a (2).png", "a (3).png", "a.png"], Directory.GetFiles(Album).Select(Path.GetFileName).Order());
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(Album, "a.png")));
@@ -44,12 +45,14 @@ public sealed class PicturesGalleryTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_leaves_no_partial_file()
+    public async Task A_failed_write_is_logged_and_leaves_no_partial_file()
     {
         // A file where the album folder should be fails the write for every user, root included.
         File.WriteAllBytes(Album, [0]);
 
-        new PicturesGallery(_t.Log, _pictures).Save([1, 2], "Skins Minecraft", "a.png");
+        var gallery = new PicturesGallery(_t.Log, _pictures);
+        gallery.Save([1, 2], "Skins Minecraft", "a.png");
+        await gallery.Idle();
 
         Assert.Contains("could not save 'a.png'", Assert.Single(_t.Sink.Errors));
         Assert.DoesNotContain(Directory.GetFiles(_pictures, "*.part", SearchOption.AllDirectories), _ => true);

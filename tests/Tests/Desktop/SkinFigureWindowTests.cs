@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
-using Cubekit.Engine.Widgets;
 using Cubekit.Tests.Support;
 using SkiaSharp;
 

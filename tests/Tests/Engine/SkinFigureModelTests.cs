@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Tests.Engine;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
 using Cubekit.Desktop.Rendering;
-using Cubekit.Engine;
 using SkiaSharp;
 
 namespace Cubekit.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using Cubekit.App.Platform;
-using Cubekit.Engine;
 
 namespace Cubekit.Desktop.Services.Ads;
 

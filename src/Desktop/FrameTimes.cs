@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Cubekit.Desktop;
+
+/// <summary>
+/// An opt-in record of the main thread's frames for measuring from outside: with <c>CUBEKIT_FRAME_TIMES</c>
+/// naming a file, the first line is "first-frame MS" (milliseconds from process start to the first drawn
+/// frame), then one line per frame, "WALL CPU TIME": the frame's own work (not the wait for the next frame) in
+/// milliseconds of wall time and of the main thread's CPU time, and the engine time in seconds after the frame. Each line is flushed, so a reader can follow it.
+/// </summary>
+public sealed partial class FrameTimes : IDisposable
+{
+    public const string Variable = "CUBEKIT_FRAME_TIMES";
+    private const int ThreadCpuClock = 3;
+    private readonly StreamWriter _out;
+    private readonly Stopwatch _wall = new();
+    private double _cpuStart;
+    private bool _first = true;
+
+    private FrameTimes(string path)
+    {
+        _out = new StreamWriter(path) { AutoFlush = true };
+    }
+
+    /// <summary>The record the environment asks for, or null.</summary>
+    public static FrameTimes? FromEnvironment() =>
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameTimes(path) : null;
+
+    /// <summary>Call when a frame's work begins.</summary>
+    public void FrameStart()
+    {
+        _wall.Restart();
+        _cpuStart = ThreadCpuMs();
+    }
+
+    /// <summary>Call once the frame is presented, before waiting for the next one.</summary>
+    public void FrameDone(double engineTime)
+    {
+        var wall = _wall.Elapsed.TotalMilliseconds;
+        var cpu = ThreadCpuMs() - _cpuStart;
+        if (_first)
+        {
+            _first = false;
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {sinceStart:F1}"));
+        }
+
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3}"));
+    }
+
+    public void Dispose() => _out.Dispose();
+
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        _ = ClockGetTime(ThreadCpuClock, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+}

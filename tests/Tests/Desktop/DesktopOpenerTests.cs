@@ -1,0 +1,114 @@
+using Cubekit.App.Install;
+using Cubekit.Desktop.Services;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>The opener and the type look-ups with real child processes: shell scripts in a temporary folder.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class DesktopOpenerTests : IDisposable
+{
+    // Well past a pipe's buffer, so a handler nobody reads from would block on it.
+    private const string Talk = "head -c 300000 /dev/zero | tr '\\0' x";
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubekit-opener-").FullName;
+    private readonly TestWorld _t = new();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Marker(string name) => Path.Combine(_dir, name);
+
+    [Fact]
+    public void A_talkative_failing_handler_runs_to_its_end_and_its_last_words_are_logged()
+    {
+        var opener = new SystemOpener(_t.Log, Script("talk", $"""
+            {Talk}
+            {Talk} >&2
+            echo "no handler for $1" >&2
+            touch "{Marker("done")}"
+            exit 4
+            """));
+
+        opener.Open("/tmp/some file.mcpack");
+
+        Eventually(() => _t.Sink.Errors.Count > 0);
+        Assert.True(File.Exists(Marker("done")));
+        var error = Assert.Single(_t.Sink.Errors);
+        Assert.Contains("(exit code 4)", error);
+        Assert.EndsWith("no handler for /tmp/some file.mcpack", error);
+    }
+
+    [Fact]
+    public async Task A_slow_handler_does_not_hold_up_the_caller()
+    {
+        var opener = new SystemOpener(_t.Log, Script("slow", $"""
+            for i in $(seq 200); do [ -e "{Marker("go")}" ] && break; sleep 0.05; done
+            touch "{Marker("done")}"
+            """));
+
+        opener.Open("https://example.org/");
+        await opener.Idle();
+
+        // The handler is still waiting for us: had the opener waited for it, we would not be here yet.
+        Assert.False(File.Exists(Marker("done")));
+        File.WriteAllText(Marker("go"), "");
+        Eventually(() => File.Exists(Marker("done")));
+        Assert.Empty(_t.Sink.Errors);
+    }
+
+    [Fact]
+    public async Task A_talkative_type_tool_is_read_to_its_answer()
+    {
+        var opened = new List<string>();
+        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("mime", $"""
+            {Talk} >&2
+            case "$2" in filetype) echo application/x-test ;; default) echo game.desktop ;; esac
+            """));
+
+        OpenContent(bridge, "/data/pack.mcpack");
+        await bridge.Idle();
+
+        Assert.Equal(["/data/pack.mcpack"], opened);
+        Assert.Contains("Opening /data/pack.mcpack as application/x-test with game.desktop", _t.Sink.Infos);
+    }
+
+    [Fact]
+    public async Task A_hung_type_tool_is_cut_off_at_the_limit_and_the_file_is_still_opened()
+    {
+        var opened = new List<string>();
+        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("hang", "sleep 60"));
+
+        OpenContent(bridge, "/data/pack.mcpack");
+
+        // The look-up runs behind the call, which has returned while the tool still sleeps.
+        Assert.Empty(opened);
+        await bridge.Idle();
+        Assert.Equal(["/data/pack.mcpack"], opened);
+        Assert.Contains(_t.Sink.Infos, l => l.Contains("gave no answer within 2 s"));
+        Assert.Contains("Opening /data/pack.mcpack as unknown type with no registered app", _t.Sink.Infos);
+    }
+
+    private static void OpenContent(DesktopJavaBridge bridge, string path)
+    {
+        var activity = bridge.FindClass(AndroidContentOpenerWrapper.PlayerClass).GetStaticObject("currentActivity");
+        bridge.FindClass(AndroidContentOpenerWrapper.PluginClass).CallStatic("OpenContent", activity, path);
+    }
+
+    private string Script(string name, string body)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    /// <summary>Polls a condition that a child process makes true, for at most ten seconds.</summary>
+    private static void Eventually(Func<bool> condition)
+    {
+        for (var i = 0; i < 200 && !condition(); i++)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(condition());
+    }
+}

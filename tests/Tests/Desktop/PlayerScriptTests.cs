@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cubekit.Desktop;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+public sealed class PlayerScriptTests
+{
+    [Fact]
+    public void Each_line_becomes_its_typed_action_with_its_line_number()
+    {
+        var script = PlayerScript.Parse("""
+            # a demo
+            wait 1.5
+            press App/s2/Skins   # the skins menu
+
+            click 990 1830
+            back
+            drag App/s6/Picture -120.5 0
+            screenshot out.png
+            dump out.json
+            quit
+            """, "demo.txt");
+
+        Assert.Equal(
+            [
+                new WaitAction(2, 1.5f), new PressAction(3, "App/s2/Skins"), new ClickAction(5, new Vector2(990, 1830)),
+                new BackAction(6), new DragAction(7, "App/s6/Picture", new Vector2(-120.5f, 0)),
+                new ScreenshotAction(8, "out.png"), new DumpAction(9, "out.json"), new QuitAction(10),
+            ],
+            script.Actions);
+    }
+
+    [Theory]
+    [InlineData("wait", 1)]
+    [InlineData("wait soon", 1)]
+    [InlineData("wait -1", 1)]
+    [InlineData("wait NaN", 1)]
+    [InlineData("click 10", 1)]
+    [InlineData("press", 1)]
+    [InlineData("quit now", 1)]
+    [InlineData("drag App/x 1 y", 1)]
+    [InlineData("jump 3", 1)]
+    [InlineData("wait 1\n\nclick 1 2 3", 3)]
+    public void A_line_it_cannot_read_is_reported_with_the_file_and_line(string text, int line)
+    {
+        var error = Assert.Throws<FormatException>(() => PlayerScript.Parse(text, "s.txt"));
+
+        Assert.StartsWith($"s.txt:{line}: cannot read '", error.Message);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_broken_script_stops_the_player_before_it_opens_a_window()
+    {
+        using var run = new PlayerRun();
+        File.WriteAllText(run.PathOf("s.txt"), "wait 1\nprses App/s2\n");
+
+        // No X server answers on this display: opening a window there would crash the window library.
+        var code = run.Run(":987", ["--script", "s.txt"], timeoutSeconds: 60);
+
+        Assert.Equal(4, code);
+        Assert.Contains("s.txt:2: cannot read 'prses App/s2'", run.Stderr);
+    }
+}
