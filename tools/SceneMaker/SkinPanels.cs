@@ -73,7 +73,7 @@ internal static class SkinPanels
         [
             // The figure sits inside the skin's preview, so it shows exactly when SetSkinImage shows that skin.
             .. skinSlots.Select((slot, i) => Picture(slot, Rect([0.5f, 0.5f], [0.5f, 0.5f], size: [300, 600], pos: [-200, 0]), $"previews/skin{i + 1}.png").Hidden()
-                .Add(new Node("Figure", Rect([0.5f, 0.5f], [0.5f, 0.5f], size: [300, 540], pos: [400, 0])).Figure(SkinFiles[i]))),
+                .Add(new Node("Figure", Rect([0.5f, 0.5f], [0.5f, 0.5f], size: [340, 620], pos: [400, 0])).Figure(SkinFiles[i]))),
             .. wallpaperSlots.Select((slot, i) => Picture(slot, Sized(338, 600), $"previews/wallpaper{i + 1}.png").Hidden()),
         ];
         var doc = new PanelDoc(
