@@ -132,6 +132,7 @@ public sealed class Player
     {
         var dpi = Raylib.GetWindowScaleDPI();
         var rasterScale = Math.Max(1f, dpi.X);
+        _renderer.RenderFigures(_world, box, rasterScale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var (cx, cy, cw, ch) = box.ToScreen(0, 0, box.Canvas.X, box.Canvas.Y);

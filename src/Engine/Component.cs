@@ -12,7 +12,8 @@ namespace Cubekit.Engine;
 /// <item><see cref="OnFirstRun"/> once, at the start of the first frame after the object first became live,
 /// before any <see cref="OnFrame"/>;</item>
 /// <item><see cref="OnFrame"/> once per frame while live, after input and before tasks resume;</item>
-/// <item><see cref="OnDragBegin"/> and <see cref="OnDrag"/> when the pointer drags on its object;</item>
+/// <item><see cref="OnDragBegin"/>, <see cref="OnDrag"/> and <see cref="OnDragEnd"/> when the pointer drags on
+/// its object and lets go;</item>
 /// <item><see cref="OnDeactivated"/> each time its object stops being live (it or a parent is hidden, or it is
 /// destroyed while live), at once; the steps from 1 start again when it next becomes live;</item>
 /// <item><see cref="OnDestroyed"/> once, when its object is destroyed (a scene load destroys the old scene):
@@ -105,6 +106,11 @@ public abstract class Component
     }
 
     public virtual void OnDrag(DragEvent drag)
+    {
+    }
+
+    /// <summary>The pointer let go after a drag; the delta is any move since the last drag event.</summary>
+    public virtual void OnDragEnd(DragEvent drag)
     {
     }
 

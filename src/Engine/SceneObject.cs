@@ -50,6 +50,8 @@ public class SceneObject : ISlot
 
     public ButtonWidget? Button => GetWidget<ButtonWidget>();
 
+    public SkinFigureWidget? SkinFigure => GetWidget<SkinFigureWidget>();
+
     public bool IsDestroyed { get; private set; }
 
     public bool IsPresent => _unwiredField is null && !IsDestroyed;
@@ -182,6 +184,11 @@ public class SceneObject : ISlot
         var at = _widgets.FindIndex(w => WidgetKinds.OrderOf(w.GetType()) > order);
         _widgets.Insert(at < 0 ? _widgets.Count : at, widget);
         widget.Attach(this);
+        if (IsLive)
+        {
+            World!.OnWidgetBecameLive(widget);
+        }
+
         return widget;
     }
 

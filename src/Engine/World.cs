@@ -15,6 +15,7 @@ namespace Cubekit.Engine;
 /// <item>run the work other threads posted, in order of arrival;</item>
 /// <item>first-run routines of components that became live;</item>
 /// <item>input: button presses and drags;</item>
+/// <item>live widgets that change with time (skin figures) advance;</item>
 /// <item>per-frame routines of live components;</item>
 /// <item>resume tasks whose wait is over;</item>
 /// <item>apply a requested scene load.</item>
@@ -26,12 +27,14 @@ public sealed class World
 
     private readonly List<Component> _components = [];
     private readonly List<Component> _firstRuns = [];
+    private readonly List<Widget> _timedWidgets = [];
     private readonly SceneCatalog? _scenes;
     private int? _pendingScene;
     private bool _inFrame;
     private FrameInput _previousInput = FrameInput.None;
     private ButtonWidget? _pressedButton;
     private Component[] _dragTargets = [];
+    private Widget? _dragWidget;
     private Vector2 _pressAt;
     private Vector2 _lastPointer;
     private bool _dragging;
@@ -73,6 +76,12 @@ public sealed class World
     public bool BackKeyWentDown => Input.BackPressed;
 
     public bool PointerWentDown => Input.PointerHeld && !_previousInput.PointerHeld;
+
+    /// <summary>
+    /// Whether a live widget still changes with time or is held by the pointer: while true, the next frame
+    /// may look different even with no input, so a player that skips unchanged frames must keep drawing.
+    /// </summary>
+    public bool WidgetsWantFrames => _timedWidgets.Exists(w => w.WantsFrames);
 
     /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
     public void LoadScene(int number) => _pendingScene = number;
@@ -149,6 +158,11 @@ public sealed class World
             MainThread.Drain((work, owner) => Guard(owner, "posted work", work));
             RunFirstRuns();
             DispatchPointer();
+            foreach (var widget in _timedWidgets.ToArray())
+            {
+                widget.Advance((float)deltaSeconds);
+            }
+
             RunFrameRoutines();
             Tasks.ResumeAll();
             if (_pendingScene is { } next)
@@ -243,6 +257,11 @@ public sealed class World
         {
             if (node.IsLive)
             {
+                foreach (var widget in node.Widgets)
+                {
+                    OnWidgetBecameLive(widget);
+                }
+
                 foreach (var component in node.Components.ToArray())
                 {
                     Activate(component);
@@ -254,6 +273,11 @@ public sealed class World
     /// <summary>Deactivates the live part of a subtree that is about to stop being live, parents first.</summary>
     internal void OnLeavingLive(SceneObject obj)
     {
+        foreach (var widget in obj.Widgets)
+        {
+            _timedWidgets.Remove(widget);
+        }
+
         foreach (var component in obj.Components.ToArray())
         {
             if (!component.IsDestroyed)
@@ -268,6 +292,15 @@ public sealed class World
             {
                 OnLeavingLive(child);
             }
+        }
+    }
+
+    internal void OnWidgetBecameLive(Widget widget)
+    {
+        if (widget.MovesWithTime && !_timedWidgets.Contains(widget))
+        {
+            _timedWidgets.Add(widget);
+            widget.OnBecameLive();
         }
     }
 
@@ -342,7 +375,11 @@ public sealed class World
         {
             var hit = HitTest(pos);
             _pressedButton = Ancestors(hit).Select(o => o.Button).FirstOrDefault(b => b is not null);
-            _dragTargets = Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c.GetType())).ToArray();
+            // A widget that takes drags stops the pointer: turning a figure must not scroll the page under it.
+            _dragWidget = Ancestors(hit).SelectMany(o => o.Widgets).FirstOrDefault(w => w.TakesDrags);
+            _dragTargets = _dragWidget is not null
+                ? []
+                : Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c.GetType())).ToArray();
             _pressAt = pos;
             _lastPointer = pos;
             _dragging = false;
@@ -353,14 +390,27 @@ public sealed class World
         }
         else if (held && pos != _lastPointer)
         {
-            if (!_dragging && _dragTargets.Length > 0 && Vector2.Distance(pos, _pressAt) >= DragThreshold)
+            var began = false;
+            if (!_dragging && (_dragTargets.Length > 0 || _dragWidget is not null) && Vector2.Distance(pos, _pressAt) >= DragThreshold)
             {
                 _dragging = true;
+                began = true;
                 ReleaseButton();
                 foreach (var c in _dragTargets)
                 {
                     Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(pos, pos - _pressAt)));
                 }
+
+                if (_dragWidget is { IsPresent: true } widget)
+                {
+                    widget.OnDragBegin(new DragEvent(pos, pos - _pressAt));
+                }
+            }
+
+            // The begin event already carried this move to the widget.
+            if (_dragging && !began && _dragWidget is { IsPresent: true } figure)
+            {
+                figure.OnDrag(new DragEvent(pos, pos - _lastPointer));
             }
 
             if (_dragging)
@@ -381,6 +431,11 @@ public sealed class World
         {
             var button = _pressedButton;
             ReleaseButton();
+            if (_dragging)
+            {
+                EndDrag(new DragEvent(pos, pos - _lastPointer));
+            }
+
             if (!_dragging && button is { IsPresent: true } && button.Object.IsLive
                 && Ancestors(HitTest(pos)).Any(o => ReferenceEquals(o.Button, button)))
             {
@@ -388,7 +443,24 @@ public sealed class World
             }
 
             _dragTargets = [];
+            _dragWidget = null;
             _dragging = false;
+        }
+    }
+
+    private void EndDrag(DragEvent end)
+    {
+        foreach (var c in _dragTargets)
+        {
+            if (!c.IsDestroyed)
+            {
+                Guard(c, "drag end", () => c.OnDragEnd(end));
+            }
+        }
+
+        if (_dragWidget is { IsPresent: true } widget)
+        {
+            widget.OnDragEnd(end);
         }
     }
 
@@ -424,7 +496,8 @@ public sealed class World
                 static bool Declared(Type t, string name, Type[] args) =>
                     t.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, args)!.DeclaringType != typeof(Component);
                 o = (Declared(t, nameof(Component.OnFrame), []),
-                     Declared(t, nameof(Component.OnDrag), [typeof(DragEvent)]) || Declared(t, nameof(Component.OnDragBegin), [typeof(DragEvent)]));
+                     Declared(t, nameof(Component.OnDrag), [typeof(DragEvent)]) || Declared(t, nameof(Component.OnDragBegin), [typeof(DragEvent)])
+                     || Declared(t, nameof(Component.OnDragEnd), [typeof(DragEvent)]));
                 Overrides[t] = o;
             }
 

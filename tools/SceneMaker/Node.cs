@@ -52,6 +52,13 @@ internal sealed class Node
         return this;
     }
 
+    /// <summary>The skin at this asset path as a figure the user can turn.</summary>
+    public Node Figure(string skin)
+    {
+        _entry.SkinFigure = new SkinFigureSpec { Skin = skin };
+        return this;
+    }
+
     public Node Button(ButtonSpec button)
     {
         _entry.Button = button;

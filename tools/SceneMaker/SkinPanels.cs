@@ -22,6 +22,10 @@ internal static class SkinPanels
         ("Robot", nameof(SelectMod.skin6), nameof(SaveSkin.SaveSkinToGallery6)),
     ];
 
+    /// <summary>The skins themselves, in the game's layout, that the figures are made of.</summary>
+    private static readonly string[] SkinFiles =
+        [DeneQuarn.Skin1, DeneQuarn.Skin2, DeneQuarn.Skin3, DeneQuarn.Skin4, DeneQuarn.Skin5, DeneQuarn.Skin6];
+
     public static Node List()
     {
         var doc = new PanelDoc(
@@ -44,12 +48,12 @@ internal static class SkinPanels
         var n = FirstPage + i;
         var doc = new PanelDoc(
             "skin 1 … 6 pages",
-            "the skin's front view, a saved toast (a `SaveSkin` on each page)",
+            "the skin as a figure that turns on its own and with a drag (`skinFigure`), a saved toast (a `SaveSkin` on each page)",
             "Save to gallery: `SaveSkin.SaveSkinToGallery1` … `6` (saves at once, toast)",
             Through: FirstPage + Skins.Length - 1);
         return Panel(n, skin.Name, 4, doc,
                 new Node("Frame", At(540, 780, 640, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
-                    new Node("Preview", Sized(360, 720)).Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false })),
+                    new Node("Figure", Sized(480, 860)).Figure(SkinFiles[i])),
                 new Node("Hint", At(540, 1300, 860, 80)).Label(Text("64 × 64 skin, ready for the game", 40, Palette.SoftText)),
                 ThemedButton("Save", At(540, 1450, 700, 170), "Save to gallery", 56, Call<SaveSkin>(skin.Save, target: PanelPath(n))),
                 Toast(1660))
@@ -67,15 +71,17 @@ internal static class SkinPanels
         string[] wallpaperSlots = [nameof(SetSkinImage.wall1), nameof(SetSkinImage.wall2)];
         Node[] previews =
         [
-            .. skinSlots.Select((slot, i) => Picture(slot, Sized(300, 600), $"previews/skin{i + 1}.png").Hidden()),
+            // The figure sits inside the skin's preview, so it shows exactly when SetSkinImage shows that skin.
+            .. skinSlots.Select((slot, i) => Picture(slot, Rect([0.5f, 0.5f], [0.5f, 0.5f], size: [300, 600], pos: [-200, 0]), $"previews/skin{i + 1}.png").Hidden()
+                .Add(new Node("Figure", Rect([0.5f, 0.5f], [0.5f, 0.5f], size: [340, 620], pos: [400, 0])).Figure(SkinFiles[i]))),
             .. wallpaperSlots.Select((slot, i) => Picture(slot, Sized(338, 600), $"previews/wallpaper{i + 1}.png").Hidden()),
         ];
         var doc = new PanelDoc(
             "a save waits for its video",
-            "the picked skin's or wallpaper's preview (`SetSkinImage`; a skin picked once wins over a later wallpaper), message",
+            "the picked skin's or wallpaper's preview (`SetSkinImage`; a skin picked once wins over a later wallpaper), a skin's figure beside its preview, message",
             "Watch video (`sp.showReward`)");
         return Panel(15, "Save to gallery", 4, doc,
-            new Node("Preview", At(540, 640, 420, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
+            new Node("Preview", At(540, 640, 860, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
                 .Add(previews)
                 .With(Comp<SetSkinImage>([.. previews.Select(p => (p.Name, (object)$"{s15}/Preview/{p.Name}"))])),
             new Node("Message", At(540, 1130, 860, 200)).Label(Text("Watch a short video to save this picture to your gallery.", 50)),

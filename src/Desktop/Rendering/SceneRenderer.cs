@@ -3,12 +3,16 @@ using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;
 
-/// <summary>Draws the live object tree: parents before children, so later siblings sit on top.</summary>
+/// <summary>
+/// Draws the live object tree: parents before children, so later siblings sit on top. Skin figures are
+/// rendered into pictures of their own first (<see cref="RenderFigures"/>), then drawn like images.
+/// </summary>
 public sealed class SceneRenderer
 {
     private readonly TextureCache _textures;
+    private readonly Dictionary<SkinFigureWidget, SkinFigureRenderer> _figures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>How each widget kind is drawn, in drawing order: images, then raw images, then text on top.</summary>
+    /// <summary>How each widget kind is drawn, in drawing order: images, raw images, figures, then text on top.</summary>
     private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
 
     public SceneRenderer(TextureCache textures)
@@ -18,6 +22,7 @@ public sealed class SceneRenderer
         [
             Drawer<ImageWidget>(DrawImage),
             Drawer<RawImageWidget>(DrawRawImage),
+            Drawer<SkinFigureWidget>(DrawFigure),
             Drawer<TextLabel>(DrawLabel),
         ];
     }
@@ -35,6 +40,55 @@ public sealed class SceneRenderer
         foreach (var child in world.Root.Children)
         {
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false);
+        }
+    }
+
+    /// <summary>
+    /// Brings the picture of every live skin figure up to date, at the screen's pixel size of its rect. Each
+    /// render is a texture mode of its own, so call this before the frame's drawing starts, outside any
+    /// other texture mode. A figure whose object is gone gives its picture back.
+    /// </summary>
+    public void RenderFigures(World world, Letterbox box, float rasterScale)
+    {
+        foreach (var (widget, gone) in _figures.Where(f => !f.Key.IsPresent).ToArray())
+        {
+            gone.Dispose();
+            _figures.Remove(widget);
+        }
+
+        var rootRect = world.Root.WorldRect();
+        foreach (var child in world.Root.Children)
+        {
+            Visit(child, child.Rect.Resolve(rootRect));
+        }
+
+        void Visit(SceneObject o, ScreenRect rect)
+        {
+            if (!o.Shown)
+            {
+                return;
+            }
+
+            if (o.SkinFigure is { Skin: { } skin } figure)
+            {
+                var (_, _, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
+                var (pw, ph) = ((int)MathF.Round(w * rasterScale), (int)MathF.Round(h * rasterScale));
+                if (pw > 0 && ph > 0)
+                {
+                    if (!_figures.TryGetValue(figure, out var renderer))
+                    {
+                        renderer = new SkinFigureRenderer();
+                        _figures[figure] = renderer;
+                    }
+
+                    renderer.Render(_textures.Sprite(skin, pixelated: true), figure.Yaw, figure.Pitch, pw, ph);
+                }
+            }
+
+            foreach (var child in o.Children)
+            {
+                Visit(child, child.Rect.Resolve(rect));
+            }
         }
     }
 
@@ -119,6 +173,14 @@ public sealed class SceneRenderer
 
         var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, ToRaylib(Tint(raw.Colour, a.Held)));
+    }
+
+    private void DrawFigure(SkinFigureWidget figure, DrawArea a)
+    {
+        if (_figures.TryGetValue(figure, out var renderer))
+        {
+            renderer.Draw(new Rectangle(a.X, a.Y, a.W, a.H));
+        }
     }
 
     private void DrawLabel(TextLabel label, DrawArea a)

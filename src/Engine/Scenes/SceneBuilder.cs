@@ -18,6 +18,7 @@ public sealed class SceneBuilder
         Maker(o => o.Image, MakeImage),
         Maker(o => o.RawImage, MakeRawImage),
         Maker(o => o.Button, MakeButton),
+        Maker(o => o.SkinFigure, MakeSkinFigure),
     ];
 
     private readonly ComponentCatalog _catalog;
@@ -148,6 +149,12 @@ public sealed class SceneBuilder
             Pixelated = r.Pixelated,
             RaycastTarget = r.Raycast,
         };
+    }
+
+    private static Widget MakeSkinFigure(SkinFigureSpec f, WidgetContext c)
+    {
+        c.CheckAsset(f.Skin, "skin");
+        return new SkinFigureWidget { Skin = f.Skin };
     }
 
     private static Widget MakeButton(ButtonSpec b, WidgetContext c)

@@ -26,6 +26,8 @@ public sealed class ObjectSpec
 
     public ButtonSpec? Button { get; set; }
 
+    public SkinFigureSpec? SkinFigure { get; set; }
+
     public List<ComponentSpec> Components { get; set; } = [];
 
     public List<ObjectSpec> Children { get; set; } = [];
@@ -86,6 +88,12 @@ public sealed class RawImageSpec
     public bool Pixelated { get; set; }
 
     public bool Raycast { get; set; } = true;
+}
+
+/// <summary>A skin turned in three dimensions; Skin is a path inside the asset folder.</summary>
+public sealed class SkinFigureSpec
+{
+    public string? Skin { get; set; }
 }
 
 /// <summary>

@@ -40,6 +40,21 @@ public abstract class Widget : ISlot
     /// <summary>Text, colour and fill as the dump reports them; each kind fills in what it has.</summary>
     public virtual WidgetFacts Facts => default;
 
+    /// <summary>Whether the widget still changes with time or is held by the pointer, so the screen must keep being drawn.</summary>
+    public virtual bool WantsFrames => false;
+
+    /// <summary>
+    /// Whether this kind changes with engine time: the world then tells it when its object becomes live and
+    /// advances it every frame while live.
+    /// </summary>
+    internal virtual bool MovesWithTime => false;
+
+    /// <summary>
+    /// Whether a drag that starts on this widget's object, or on anything inside it, belongs to this widget
+    /// alone: the drag components above it (a scrolling page) then get nothing.
+    /// </summary>
+    internal virtual bool TakesDrags => false;
+
     internal SceneObject? Owner => _owner;
 
     public void Show() => Object.Show();
@@ -49,6 +64,29 @@ public abstract class Widget : ISlot
     internal void Attach(SceneObject owner) => _owner = owner;
 
     protected void Changed() => Version++;
+
+    internal virtual void OnBecameLive()
+    {
+    }
+
+    internal virtual void Advance(float seconds)
+    {
+    }
+
+    /// <summary>The drag passed the threshold; the delta covers the whole way from the press.</summary>
+    internal virtual void OnDragBegin(DragEvent drag)
+    {
+    }
+
+    /// <summary>A later move; the delta covers the way since the previous event.</summary>
+    internal virtual void OnDrag(DragEvent drag)
+    {
+    }
+
+    /// <summary>The pointer let go; the delta covers any move since the previous event.</summary>
+    internal virtual void OnDragEnd(DragEvent drag)
+    {
+    }
 
     protected void EnsureUsable()
     {

@@ -35,7 +35,10 @@ public static class WidgetDump
                 facts.Colour?.ToHtml(),
                 facts.Fill,
                 [o.Rect.LocalPosition.X, o.Rect.LocalPosition.Y, o.Rect.LocalPosition.Z],
-                [rect.X, rect.Y, rect.Width, rect.Height]));
+                [rect.X, rect.Y, rect.Width, rect.Height],
+                facts.Skin,
+                facts.Yaw,
+                facts.Pitch));
             foreach (var child in o.Children)
             {
                 Visit(child, child.Rect.Resolve(rect));
@@ -50,7 +53,7 @@ public static class WidgetDump
         foreach (var w in o.Widgets)
         {
             var f = w.Facts;
-            facts = new(facts.Text ?? f.Text, facts.Colour ?? f.Colour, facts.Fill ?? f.Fill);
+            facts = new(facts.Text ?? f.Text, facts.Colour ?? f.Colour, facts.Fill ?? f.Fill, facts.Skin ?? f.Skin, facts.Yaw ?? f.Yaw, facts.Pitch ?? f.Pitch);
         }
 
         return facts;
@@ -62,6 +65,10 @@ public static class WidgetDump
         JsonSerializer.Deserialize<List<WidgetState>>(json, Json) ?? [];
 }
 
-/// <summary>One object: path, shown by itself, live, label text, colour, fill amount, local position, canvas rect.</summary>
+/// <summary>
+/// One object: path, shown by itself, live, label text, colour, fill amount, local position, canvas rect,
+/// and for a skin figure its skin and angles in degrees.
+/// </summary>
 public sealed record WidgetState(
-    string Path, bool Shown, bool Live, string? Text, string? Colour, float? Fill, float[] Position, float[] Rect);
+    string Path, bool Shown, bool Live, string? Text, string? Colour, float? Fill, float[] Position, float[] Rect,
+    string? Skin = null, float? Yaw = null, float? Pitch = null);

@@ -17,6 +17,8 @@ public class InputTests
         public override void OnDragBegin(DragEvent drag) => Drags.Add("begin");
 
         public override void OnDrag(DragEvent drag) => Drags.Add($"{drag.Delta.X},{drag.Delta.Y}");
+
+        public override void OnDragEnd(DragEvent drag) => Drags.Add($"end {drag.Delta.X},{drag.Delta.Y}");
     }
 
     private static (TestWorld T, Target Target, SceneObject Obj) Setup()
@@ -59,7 +61,7 @@ public class InputTests
     }
 
     [Fact]
-    public void A_drag_begins_once_past_a_small_threshold_then_reports_each_move_and_presses_nothing()
+    public void A_drag_begins_once_past_a_small_threshold_reports_each_move_ends_on_release_and_presses_nothing()
     {
         var (t, target, obj) = Setup();
         var centre = obj.WorldRect().Centre;
@@ -70,9 +72,12 @@ public class InputTests
         t.Driver.PointerMove(centre + new Vector2(0, 20));
         t.Driver.PointerMove(centre + new Vector2(5, 10));
         t.Driver.PointerUp();
+        t.Driver.PointerDown(centre);
+        t.Driver.PointerUp();
 
-        Assert.Equal(["begin", "0,16", "5,-10"], target.Drags);
-        Assert.Equal(0, target.Presses);
+        // A press without a drag ends no drag.
+        Assert.Equal(["begin", "0,16", "5,-10", "end 0,0"], target.Drags);
+        Assert.Equal(1, target.Presses);
     }
 
     [Fact]

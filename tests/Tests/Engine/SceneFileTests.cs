@@ -97,6 +97,7 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "count": "three" } } ] } ] }""", "A: field 'Holder.count' takes a Int32, not String" },
         { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "image": { "sprite": "ui/none.png" } } ] } ] }""", "A/B: sprite 'ui/none.png' is not in the asset folder" },
         { """{ "objects": [ { "name": "A", "image": { "color": "purple" } } ] }""", "A: 'purple' is not a colour" },
+        { """{ "objects": [ { "name": "A", "skinFigure": { "skin": "gone.png" } } ] }""", "A: skin 'gone.png' is not in the asset folder" },
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Bump" } } ] }""", "A: button target 'A' has no component 'Holder'" },
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Fly" }, "components": [ { "type": "Holder" } ] } ] }""", "A: component 'Holder' has no public operation 'Fly' taking no argument" },
         { """{ "objects": [ { "name": "A", "colour": "#000000" } ] }""", "'colour'" },
