@@ -23,17 +23,24 @@ public static class FontCheck
         }
 
         var warnings = new List<string>();
+        var sample = "Aa Яя ¡Ñ ção 100%";
         using (var arabic = fonts.MatchCharacter('\u0645'))
         {
             if (arabic is null)
             {
-                warnings.Add("No font has Arabic letters: Arabic text shows as empty boxes. Install fonts-dejavu-core or fonts-noto-core.");
+                warnings.Add("No font has Arabic letters: Arabic text cannot be shown. Install fonts-dejavu-core or fonts-noto-core.");
+            }
+            else
+            {
+                sample += " مرحبا";
             }
         }
 
         try
         {
-            TextRasterizer.WarmUp();
+            // Loads the native text libraries and the faces for every script the fonts cover, off the main thread.
+            using var regular = TextRasterizer.Rasterize(sample, 32, bold: false, TextAlign.Start, wrap: true, 400, 1);
+            using var bold = TextRasterizer.Rasterize(sample, 32, bold: true, TextAlign.Start, wrap: true, 400, 1);
         }
         catch (Exception ex)
         {
