@@ -17,6 +17,8 @@ public sealed class Player
     private readonly SceneRenderer _renderer;
     private readonly string _baseFolder = Environment.CurrentDirectory;
     private bool _pointerWasHeld;
+    private volatile bool _stopRequested;
+    private bool _captureFailed;
 
     public Player(World world, PlayerOptions options, PlayerScript? script, TextureCache textures, IEnumerable<IOverlay> overlays)
     {
@@ -46,6 +48,9 @@ public sealed class Player
         Raylib.SetWindowMinSize(270, 480);
     }
 
+    /// <summary>Ends the loop before its next frame, as closing the window does; safe from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>The display's refresh rate, or 60 when it doesn't say.</summary>
     public static int RefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var r ? r : 60;
 
@@ -55,7 +60,7 @@ public sealed class Player
         using var frameTimes = FrameTimes.FromEnvironment();
         var afterDraw = new List<ScriptAction>();
         var pacer = new FramePacer(RefreshRate());
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
             frameTimes?.FrameStart();
             var box = Letterbox.Fit(_world.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -112,13 +117,14 @@ public sealed class Player
             frameTimes?.FrameDone(_world.Time);
             if (finalShot || quit)
             {
-                return 0;
+                break;
             }
 
             pacer.Wait();
         }
 
-        return 0;
+        // A capture asked for and not written must not look like success to the script that asked.
+        return _captureFailed ? ExitCodes.CaptureFailed : ExitCodes.Ok;
     }
 
     private static FrameInput ReadInput(Letterbox box)
@@ -156,7 +162,19 @@ public sealed class Player
         Raylib.EndDrawing();
     }
 
-    private void WriteDump(string path) => File.WriteAllText(Path.GetFullPath(path, _baseFolder), WidgetDump.ToJson(_world));
+    private void WriteDump(string path)
+    {
+        var full = Path.GetFullPath(path, _baseFolder);
+        try
+        {
+            File.WriteAllText(full, WidgetDump.ToJson(_world));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _captureFailed = true;
+            _world.Log.Error($"Could not write the dump '{full}': {ex.Message}");
+        }
+    }
 
     /// <summary>Writes the frame being drawn as PNG at exactly the path given.</summary>
     private void Capture(string path)
@@ -165,9 +183,18 @@ public sealed class Player
         try
         {
             var full = Path.GetFullPath(path, _baseFolder);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _world.Log.Error($"Could not make the folder for the screenshot '{full}': {ex.Message}");
+            }
+
             if (!Raylib.ExportImage(image, full))
             {
+                _captureFailed = true;
                 _world.Log.Error($"Could not write the screenshot '{full}'");
             }
         }

@@ -51,9 +51,43 @@ public sealed record PlayerOptions
                 return 2;
             }
 
-            if (r.GetValue(adLatency) < 0 || r.GetValue(adVideo) <= 0)
+            // NaN passes every comparison and infinity never arrives: both would hang or break the run later.
+            if (!(double.IsFinite(r.GetValue(adLatency)) && r.GetValue(adLatency) >= 0) || !(double.IsFinite(r.GetValue(adVideo)) && r.GetValue(adVideo) > 0))
             {
-                Console.Error.WriteLine("--ad-latency must be 0 or more and --ad-video above 0");
+                Console.Error.WriteLine("--ad-latency must be a number of seconds, 0 or more, and --ad-video a number of seconds above 0");
+                return 2;
+            }
+
+            if (!(double.IsFinite(r.GetValue(at)) && r.GetValue(at) >= 0))
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--at must be a number of seconds, 0 or more, not {r.GetValue(at)}"));
+                return 2;
+            }
+
+            foreach (var (name, file) in new[] { ("--screenshot", r.GetValue(screenshot)), ("--dump", r.GetValue(dump)), ("--script", r.GetValue(script)) })
+            {
+                if (file is not null && (string.IsNullOrWhiteSpace(file) || file.Contains('\0')))
+                {
+                    Console.Error.WriteLine($"{name} needs a file name");
+                    return 2;
+                }
+            }
+
+            if (r.GetValue(dataDir) is { } folder && (string.IsNullOrWhiteSpace(folder) || folder.Contains('\0')))
+            {
+                Console.Error.WriteLine("--data-dir needs a folder name");
+                return 2;
+            }
+
+            if (r.GetValue(dump) is { } dumpFile && Path.GetDirectoryName(Path.GetFullPath(dumpFile)) is { } dumpFolder && !Directory.Exists(dumpFolder))
+            {
+                Console.Error.WriteLine($"--dump: the folder '{dumpFolder}' does not exist; create it or name a file in an existing folder");
+                return 2;
+            }
+
+            if (r.GetValue(script) is { } scriptFile && Directory.Exists(scriptFile))
+            {
+                Console.Error.WriteLine($"--script: '{scriptFile}' is a folder; name the script file itself");
                 return 2;
             }
 
@@ -76,7 +110,7 @@ public sealed record PlayerOptions
                 return 2;
             }
 
-            if (result.Speed <= 0 || float.IsNaN(result.Speed))
+            if (!(float.IsFinite(result.Speed) && result.Speed > 0))
             {
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--speed must be above 0, not {result.Speed}"));
                 result = null;
@@ -86,7 +120,17 @@ public sealed record PlayerOptions
             return 0;
         });
 
-        var code = root.Parse(args).Invoke();
-        return (result, code);
+        // Numbers on the command line are read the same under every locale: "0.5" is never five.
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var code = root.Parse(args).Invoke();
+            return (result, code);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cubekit.App;
 using Cubekit.App.Platform;
 using Cubekit.App.Presentation;
@@ -19,13 +20,6 @@ if (args.Contains("--check-content"))
     return Cubekit.Desktop.ContentCheck.ContentChecker.ForPlayer().Run(Console.Out);
 }
 
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    Console.Error.WriteLine("No display: set DISPLAY (for example run under xvfb-run) to open the window.");
-    return 3;
-}
-
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 
@@ -33,7 +27,7 @@ var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 // window, so they run while the main thread opens it: start-up then costs little more than a bare window.
 var parsed = Task.Run(() => PlayerOptions.Parse(args));
 var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder));
-var textReady = Task.Run(TextRasterizer.WarmUp);
+var textReady = Task.Run(FontCheck.Run);
 // Warming is best effort and never waited for: a method not compiled yet compiles when first called.
 // The player's own types go first, one pool thread each, since the first frame runs them.
 foreach (var type in new[]
@@ -63,9 +57,15 @@ if (args.Any(a => a == "--script" || a.StartsWith("--script=", StringComparison.
     }
     catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine(ex.Message);
-        return 4;
+        Console.Error.WriteLine(ex is FormatException ? ex.Message : $"--script: cannot read '{early.Script}' ({ex.Message})");
+        return ExitCodes.BadScriptOrScenes;
     }
+}
+
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return ExitCodes.NoDisplay;
 }
 
 Player.OpenWindow();
@@ -79,11 +79,25 @@ if (options is null)
 }
 
 var dataFolder = Path.GetFullPath(options.DataDir ?? DesktopEnvironment.DefaultDataFolder());
-Directory.CreateDirectory(dataFolder);
+var dataProblem = DataFolderCheck.Problem(dataFolder);
 
 using var stderr = new TextLogSink(Console.Error);
-using var logFile = TextLogSink.ToFile(Path.Combine(dataFolder, "logs", "player.log"));
-var log = new EngineLog(TimeProvider.System, stderr, logFile);
+using var logFile = dataProblem is null ? LogFile.Open(Path.Combine(dataFolder, "logs"), "player.log", Console.Error) : null;
+var log = logFile is null ? new EngineLog(TimeProvider.System, stderr) : new EngineLog(TimeProvider.System, stderr, logFile);
+if (dataProblem is not null)
+{
+    log.Error(dataProblem);
+}
+
+// Whatever escapes on another thread still reaches the log before the process ends.
+AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Player crashed: {e.ExceptionObject}");
+
+// A terminal's Ctrl+C, a closed terminal or a polite kill close the window as its close button does.
+var stopSignal = 0;
+Player? running = null;
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
 SceneCatalog scenes;
 try
@@ -95,7 +109,7 @@ catch (Exception ex) when (ex is SceneLoadException or IOException)
     log.Error(ex.Message);
     log.Flush();
     Raylib_cs.Raylib.CloseWindow();
-    return 4;
+    return ExitCodes.BadScriptOrScenes;
 }
 
 var opener = new SystemOpener(log);
@@ -106,6 +120,7 @@ Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
 Services.Http = http;
 var gallery = new PicturesGallery(log);
+gallery.RemoveInterruptedSaves();
 Services.Gallery = gallery;
 
 var world = AppContent.CreateWorld(log, scenes);
@@ -115,15 +130,27 @@ if (!scenes.Contains(start))
     log.Error($"Scene {start} is not in the build list");
     log.Flush();
     Raylib_cs.Raylib.CloseWindow();
-    return 4;
+    return ExitCodes.BadScriptOrScenes;
 }
 
 // Raylib's own F12 screenshots land in the working directory; keep them inside the app data folder.
 var captures = Path.Combine(dataFolder, "captures");
-Directory.CreateDirectory(captures);
+var capturesUsable = dataProblem is null && TryCreate(captures);
 
-textReady.GetAwaiter().GetResult();
-using var textures = new TextureCache(assetFolder);
+var fonts = textReady.GetAwaiter().GetResult();
+if (fonts.Fatal is not null)
+{
+    log.Error(fonts.Fatal);
+    Raylib_cs.Raylib.CloseWindow();
+    return ExitCodes.NoFont;
+}
+
+foreach (var warning in fonts.Warnings)
+{
+    log.Info(warning);
+}
+
+using var textures = new TextureCache(assetFolder, log);
 var notice = new NoticeOverlay(textures);
 var bridge = new DesktopJavaBridge(log, opener.Open, text =>
 {
@@ -131,13 +158,28 @@ var bridge = new DesktopJavaBridge(log, opener.Open, text =>
     notice.Show(UiText.Get("notice.link_copied"));
 });
 Services.Java = bridge;
-var code = 1;
+var code = ExitCodes.Failed;
 try
 {
     world.LoadSceneNow(start);
     var player = new Player(world, options, script, textures, [new AdOverlay(adNetwork, textures), notice]);
-    Directory.SetCurrentDirectory(captures);
+    running = player;
+    if (stopSignal != 0)
+    {
+        player.RequestStop();
+    }
+
+    if (capturesUsable)
+    {
+        Directory.SetCurrentDirectory(captures);
+    }
+
     code = player.Run();
+    if (stopSignal != 0)
+    {
+        log.Info($"Closed by signal {stopSignal}");
+        code = ExitCodes.Signalled(stopSignal);
+    }
 }
 catch (Exception ex)
 {
@@ -159,3 +201,29 @@ finally
 }
 
 return code;
+
+void Stop(PosixSignalContext context)
+{
+    // The loop ends at its next frame and every exit path below still runs.
+    context.Cancel = true;
+    stopSignal = context.Signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        _ => 15,
+    };
+    running?.RequestStop();
+}
+
+static bool TryCreate(string folder)
+{
+    try
+    {
+        Directory.CreateDirectory(folder);
+        return true;
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        return false;
+    }
+}

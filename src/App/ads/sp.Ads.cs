@@ -8,7 +8,23 @@ public sealed partial class sp
     /// <summary>Undoes every subscription to an ad's events; run when the controller is destroyed.</summary>
     private readonly List<Action> _adUnsubscribers = [];
 
-    /// <summary>A reloaded scene must not leave this controller hearing ads and touching its destroyed panels.</summary>
+    /// <summary>Undoes the subscriptions to the current rewarded ad's events.</summary>
+    private readonly List<Action> _rewardUnsubscribers = [];
+
+    /// <summary>How many frames an event of a handed-over video waits for the next controller's first run.</summary>
+    private const int HeirWaitFrames = 600;
+
+    /// <summary>The controller that ran last; events of a video that outlived its controller go to it.</summary>
+    private static sp? Heir;
+
+    /// <summary>The rewarded video is on screen: shown and neither closed nor failed yet.</summary>
+    private bool _rewardPlaying;
+
+    /// <summary>
+    /// A reloaded scene must not leave this controller hearing ads and touching its destroyed panels. A video
+    /// that is playing keeps its subscriptions, which then hand its events to the next controller, so the
+    /// reward the user is watching for completes the install or save that still waits for it.
+    /// </summary>
     public override void OnDestroyed()
     {
         foreach (var unsubscribe in _adUnsubscribers)
@@ -17,6 +33,20 @@ public sealed partial class sp
         }
 
         _adUnsubscribers.Clear();
+        if (!_rewardPlaying)
+        {
+            LeaveReward();
+        }
+    }
+
+    private void LeaveReward()
+    {
+        foreach (var unsubscribe in _rewardUnsubscribers)
+        {
+            unsubscribe();
+        }
+
+        _rewardUnsubscribers.Clear();
     }
 
     private void RequestBanner()
@@ -40,14 +70,40 @@ public sealed partial class sp
 
     private void RequestReward()
     {
+        LeaveReward();
+        _rewardPlaying = false;
         var ad = Services.Ads.CreateRewarded(DeneQuarn.Reward);
         rewardedAd = ad;
         Subscribe(h => ad.Loaded += h, h => ad.Loaded -= h, HandleRewardedAdLoaded);
         Subscribe<AdFailure>(h => ad.FailedToLoad += h, h => ad.FailedToLoad -= h, HandleRewardedAdFailedToLoad);
         Subscribe(h => ad.Opening += h, h => ad.Opening -= h, HandleRewardedAdOpening);
-        Subscribe<AdFailure>(h => ad.FailedToShow += h, h => ad.FailedToShow -= h, HandleRewardedAdFailedToShow);
-        Subscribe<AdReward>(h => ad.EarnedReward += h, h => ad.EarnedReward -= h, HandleUserEarnedReward);
-        Subscribe(h => ad.Closed += h, h => ad.Closed -= h, HandleRewardedAdClosed);
+        SubscribeReward<AdFailure>(
+            cb =>
+            {
+                EventHandler<AdFailure> h = (s, e) => cb(s, e);
+                ad.FailedToShow += h;
+                return () => ad.FailedToShow -= h;
+            },
+            (c, s, e) => c.HandleRewardedAdFailedToShow(s, e),
+            ends: true);
+        SubscribeReward<AdReward>(
+            cb =>
+            {
+                EventHandler<AdReward> h = (s, e) => cb(s, e);
+                ad.EarnedReward += h;
+                return () => ad.EarnedReward -= h;
+            },
+            (c, s, e) => c.HandleUserEarnedReward(s, e),
+            ends: false);
+        SubscribeReward<EventArgs>(
+            cb =>
+            {
+                EventHandler h = (s, e) => cb(s, e);
+                ad.Closed += h;
+                return () => ad.Closed -= h;
+            },
+            (c, s, e) => c.HandleRewardedAdClosed(s, e),
+            ends: true);
         ad.Load(AdRequest.Empty);
     }
 
@@ -69,6 +125,7 @@ public sealed partial class sp
     {
         if (rewardedAd is not null && rewardedAd.IsLoaded)
         {
+            _rewardPlaying = true;
             rewardedAd.Show();
         }
     }
@@ -133,4 +190,46 @@ public sealed partial class sp
     }
 
     private void Post(Action work) => World?.MainThread.Post(work, this);
+
+    /// <summary>
+    /// Subscribes to an event of the rewarded video that may outlive this controller: the relay runs the handler
+    /// on this controller while it stands, else on its heir, waiting a few frames for the heir's first run.
+    /// An event that ends the video (<paramref name="ends"/>) lets a destroyed controller let go of the ad.
+    /// </summary>
+    private void SubscribeReward<T>(Func<Action<object?, T>, Action> attach, Action<sp, object?, T> handler, bool ends)
+    {
+        var world = World;
+        _rewardUnsubscribers.Add(attach((s, e) => world?.MainThread.Post(() => Deliver(world, () =>
+        {
+            var target = IsDestroyed ? Heir : this;
+            if (target is null || target.IsDestroyed)
+            {
+                return false;
+            }
+
+            if (ends)
+            {
+                if (IsDestroyed)
+                {
+                    LeaveReward();
+                }
+                else
+                {
+                    _rewardPlaying = false;
+                }
+            }
+
+            handler(target, s, e);
+            return true;
+        }, HeirWaitFrames))));
+    }
+
+    /// <summary>Runs the delivery now, or again on the next frame while it finds nobody to take it.</summary>
+    private static void Deliver(Cubekit.Engine.World world, Func<bool> delivery, int framesLeft)
+    {
+        if (!delivery() && framesLeft > 0)
+        {
+            world.MainThread.Post(() => Deliver(world, delivery, framesLeft - 1));
+        }
+    }
 }

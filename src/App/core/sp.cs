@@ -65,16 +65,25 @@ public sealed partial class sp : Component
     /// <summary>Read-only view of <see cref="LoadA"/> for diagnostics and tests.</summary>
     internal static bool InstallProgressDue => LoadA;
 
+    /// <summary>A controller has run in this process: a scene reload must not forget an install that waits for its video.</summary>
+    private static bool Started;
+
     public override void OnFirstRun()
     {
         Services.Ads.Start(_ => { });
         StartTask(Splash1());
         ads = 1;
         interIsShow = false;
-        isDown = false;
-        saveskin = new SaveSkin();
+        if (!Started)
+        {
+            Started = true;
+            isDown = false;
+        }
+
         LoadA = true;
+        saveskin = new SaveSkin();
         savewall = new wallpaper();
+        Heir = this;
     }
 
     /// <summary>Fifteen seconds of splash, then the three ads are requested and the main panel replaces the splash.</summary>

@@ -10,12 +10,14 @@ namespace Cubekit.Desktop.Rendering;
 public sealed class TextureCache : IDisposable
 {
     private readonly string _assetFolder;
+    private readonly EngineLog? _log;
     private readonly Dictionary<(string Path, bool Pixelated), Texture2D> _sprites = [];
     private readonly Dictionary<TextLabel, (TextKey Key, Texture2D Texture)> _labels = new(ReferenceEqualityComparer.Instance);
 
-    public TextureCache(string assetFolder)
+    public TextureCache(string assetFolder, EngineLog? log = null)
     {
         _assetFolder = assetFolder;
+        _log = log;
     }
 
     public Texture2D Sprite(string relative, bool pixelated)
@@ -24,7 +26,13 @@ public sealed class TextureCache : IDisposable
         if (!_sprites.TryGetValue((relative, pixelated), out var texture))
         {
             texture = Raylib.LoadTexture(Path.Combine(_assetFolder, relative));
-            if (!pixelated)
+            if (texture.Id == 0)
+            {
+                // An empty or broken picture would draw as nothing at all; a checker shows where it is missing.
+                _log?.Error($"Picture '{relative}' could not be read (empty or not an image): showing a placeholder; replace the file in the asset folder");
+                texture = Placeholder();
+            }
+            else if (!pixelated)
             {
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -37,6 +45,15 @@ public sealed class TextureCache : IDisposable
             _sprites[(relative, pixelated)] = texture;
         }
 
+        return texture;
+    }
+
+    private static Texture2D Placeholder()
+    {
+        var image = Raylib.GenImageChecked(64, 64, 16, 16, new Color(200, 0, 200, 255), new Color(40, 40, 40, 255));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
         return texture;
     }
 

@@ -8,8 +8,10 @@ namespace Cubekit.Desktop.Services;
 /// The same bytes under the same name are kept as they are; other bytes get a numbered name beside them.
 /// Saves return at once and are written in the background, one after another, so a save never stalls a frame.
 /// </summary>
-public sealed class PicturesGallery : IGallery
+public sealed partial class PicturesGallery : IGallery
 {
+    private const string TemporarySuffix = ".part";
+
     private readonly EngineLog _log;
     private readonly string _pictures;
     private readonly BackgroundLane _writes = new();
@@ -29,11 +31,52 @@ public sealed class PicturesGallery : IGallery
             : folder;
     }
 
+    /// <summary>
+    /// Removes, in the background, the temporary files that saves killed half-way left in the albums. Files of
+    /// the last minute are kept: they may belong to a save that another instance is making now.
+    /// </summary>
+    public void RemoveInterruptedSaves()
+    {
+        _writes.Run(() =>
+        {
+            try
+            {
+                if (!Directory.Exists(_pictures))
+                {
+                    return;
+                }
+
+                var before = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+                foreach (var album in Directory.EnumerateDirectories(_pictures))
+                {
+                    foreach (var file in Directory.EnumerateFiles(album, ".*.part"))
+                    {
+                        if (TemporaryName().IsMatch(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) < before)
+                        {
+                            TryDelete(file);
+                            _log.Info($"Gallery: removed {file}, left by a save that was interrupted");
+                        }
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Gallery: could not look for interrupted saves in '{_pictures}': {ex.Message}");
+            }
+        });
+    }
+
     public void Save(byte[] image, string album, string fileName)
     {
         if (!IsPlainName(album) || !IsPlainName(fileName))
         {
             _log.Error($"Gallery: refusing to save '{fileName}' into album '{album}': names must not hold folders");
+            return;
+        }
+
+        if (image.Length == 0)
+        {
+            _log.Error($"Gallery: refusing to save '{fileName}' into album '{album}': the picture is empty (0 bytes); check the file in the asset folder");
             return;
         }
 
@@ -57,7 +100,7 @@ public sealed class PicturesGallery : IGallery
     private void Write(byte[] image, string album, string fileName)
     {
         var folder = Path.Combine(_pictures, album);
-        var temp = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}.part");
+        var temp = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
         var placed = false;
         try
         {
@@ -126,4 +169,8 @@ public sealed class PicturesGallery : IGallery
             _log.Error($"Gallery: could not remove the temporary file {path}: {ex.Message}");
         }
     }
+
+    /// <summary>The temporary name a save writes first: a dot, the file name, a GUID in hex, the suffix.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.part$")]
+    private static partial System.Text.RegularExpressions.Regex TemporaryName();
 }

@@ -35,9 +35,10 @@ public sealed class SceneBuilder
         var problems = new List<string>();
         var root = new SceneObject("SceneRoot");
         var wiring = new List<Action>();
+        var paths = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in file.Objects)
         {
-            root.AddChild(CreateObject(entry, "", problems, wiring, root));
+            root.AddChild(CreateObject(entry, "", new BuildState(problems, wiring, paths), root));
         }
 
         foreach (var wire in wiring)
@@ -53,14 +54,20 @@ public sealed class SceneBuilder
         return root;
     }
 
-    private SceneObject CreateObject(ObjectSpec entry, string parentPath, List<string> problems, List<Action> wiring, SceneObject root)
+    private SceneObject CreateObject(ObjectSpec entry, string parentPath, BuildState state, SceneObject root)
     {
         var path = parentPath.Length == 0 ? entry.Name : $"{parentPath}/{entry.Name}";
-        void Problem(string reason) => problems.Add($"{path}: {reason}");
+        var wiring = state.Wiring;
+        void Problem(string reason) => state.Problems.Add($"{path}: {reason}");
 
         if (string.IsNullOrWhiteSpace(entry.Name) || entry.Name.Contains('/'))
         {
             Problem("an object needs a name without '/'");
+        }
+        else if (!state.Paths.Add(path))
+        {
+            // Paths are how slots, buttons and scripts find objects: a second one would be silently unreachable.
+            Problem("another object has the same path; rename one of them");
         }
 
         var obj = new SceneObject(entry.Name);
@@ -95,7 +102,7 @@ public sealed class SceneBuilder
 
         foreach (var child in entry.Children)
         {
-            obj.AddChild(CreateObject(child, path, problems, wiring, root));
+            obj.AddChild(CreateObject(child, path, state, root));
         }
 
         return obj;
@@ -341,4 +348,6 @@ public sealed class SceneBuilder
             }
         }
     }
+
+    private sealed record BuildState(List<string> Problems, List<Action> Wiring, HashSet<string> Paths);
 }

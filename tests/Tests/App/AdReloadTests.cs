@@ -16,7 +16,8 @@ public class AdReloadTests
         var reward = Assert.Single(app.Ads.Rewarded);
         Assert.Equal((5, 6), (inter.Subscribers, reward.Subscribers));
 
-        // An install waits, so an old controller that still heard the reward would start a task and show a destroyed panel.
+        // An install waits, so an old controller that still heard the reward would start a task and show a destroyed panel;
+        // the reward earned in the old scene's last frame goes to the new controller instead.
         sp.isDown = true;
         app.Driver.Object("App").AddComponent(new FrameAction(_ =>
         {
@@ -36,9 +37,11 @@ public class AdReloadTests
 
         Assert.Empty(app.T.Sink.Errors);
         Assert.Equal((0, 0), (inter.Subscribers, reward.Subscribers));
-        Assert.DoesNotContain(app.T.Sink.Lines.Skip(reloadedAt), l => l.Message is "RewardedFinish" or "InterClosed" or "RewardedClosed");
+        Assert.DoesNotContain(app.T.Sink.Lines.Skip(reloadedAt), l => l.Message is "InterClosed" or "RewardedClosed");
+        Assert.Single(app.T.Sink.Lines.Skip(reloadedAt), l => l.Message is "RewardedFinish");
+        Assert.False(sp.isDown);
         Assert.Single(app.Ads.Interstitials);
-        Assert.Equal([1], app.LivePanels());
+        Assert.Equal([8], app.LivePanels());
 
         app.PastSplash();
         Assert.Equal((2, 2), (app.Ads.Interstitials.Count, app.Ads.Rewarded.Count));

@@ -56,7 +56,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Loading_the_controller_scene_again_resets_its_flags_and_runs_a_new_splash()
+    public void Loading_the_controller_scene_again_resets_its_flags_but_keeps_a_pending_install_and_runs_a_new_splash()
     {
         var app = new AppHost();
         app.PastSplash();
@@ -69,7 +69,7 @@ public class StartupTests
         app.Driver.Step();
 
         Assert.Equal(1, sp.ads);
-        Assert.False(sp.isDown);
+        Assert.True(sp.isDown);
         Assert.False(sp.interIsShow);
         Assert.True(sp.InstallProgressDue);
         Assert.Equal([1], app.LivePanels());

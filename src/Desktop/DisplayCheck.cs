@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Cubekit.Desktop;
+
+/// <summary>
+/// Checks that the window can open before it is created: the window library's X11 back end dies with a
+/// segmentation fault when no X server answers, so the player asks the X library itself first.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Why no window can open here, with what to do, or null when the display answers.</summary>
+    public static string? Problem(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = env("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+                ? "No display: set DISPLAY (for example run under xvfb-run) to open the window."
+                : "Only WAYLAND_DISPLAY is set, but the window needs an X display: enable XWayland and set DISPLAY, or run under xvfb-run.";
+        }
+
+        try
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero)
+            {
+                return $"Cannot open the display DISPLAY={Printable(display)}: no X server answers there. Check DISPLAY, or run under xvfb-run.";
+            }
+
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "The X11 client library (libX11.so.6) is missing: install libx11-6 to open the window.";
+        }
+    }
+
+    private static string Printable(string value) => $"'{Cubekit.Engine.Logging.TextLogSink.Escape(value)}'";
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Faults;
+
+/// <summary>The real player given faulty options, files and environment: a clear message and exit code, never a stack trace.</summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class BadInputTests(XvfbDisplay display)
+{
+    private const string Shot = "--screenshot";
+
+    /// <summary>One fault: how to set it up, what to run, and what the player must answer.</summary>
+    public sealed record Fault(string Name, string[] Args, int Code, string Message, Action<PlayerRun>? Setup = null, string? Display = "x");
+
+    private static readonly Fault[] Table =
+    [
+        new Fault("--at NaN", ["--screenshot", "s.png", "--at", "NaN"], 2, "--at must be a number of seconds"),
+        new Fault("--at negative", ["--screenshot", "s.png", "--at", "-1"], 2, "--at must be a number of seconds"),
+        new Fault("--at infinite", ["--screenshot", "s.png", "--at", "Infinity"], 2, "--at must be a number of seconds"),
+        new Fault("--ad-latency NaN", ["--ad-latency", "NaN"], 2, "--ad-latency must be a number of seconds"),
+        new Fault("--ad-video NaN", ["--ad-video", "NaN"], 2, "--ad-video a number of seconds above 0"),
+        new Fault("--ad-video 0", ["--ad-video", "0"], 2, "--ad-video a number of seconds above 0"),
+        new Fault("--speed infinite", ["--speed", "Infinity"], 2, "--speed must be above 0"),
+        new Fault("--dump into a missing folder", ["--screenshot", "s.png", "--dump", "nowhere/d.json"], 2, "does not exist; create it"),
+        new Fault("--script naming a folder", ["--script", "."], 2, "is a folder; name the script file itself"),
+        new Fault("--script naming no file", ["--script", "missing.txt"], 4, "--script: cannot read 'missing.txt'"),
+        new Fault("script wait NaN", ["--script", "s.txt"], 4, "s.txt:2: cannot read 'wait NaN'", r => File.WriteAllText(r.PathOf("s.txt"), "wait 1\nwait NaN\n")),
+        new Fault("DISPLAY unreachable", ["--screenshot", "s.png"], 3, "Cannot open the display DISPLAY=':999'", Display: ":999"),
+        new Fault("DISPLAY garbage", ["--screenshot", "s.png"], 3, "no X server answers there", Display: "not a display"),
+        new Fault("only WAYLAND_DISPLAY", ["--screenshot", "s.png"], 3, "Only WAYLAND_DISPLAY is set", r => r.Environment["WAYLAND_DISPLAY"] = "wayland-0", Display: null),
+        new Fault("screenshot cannot be written", ["--screenshot", "/dev/null/s.png", "--at", "0"], 7, "Could not write the screenshot"),
+        new Fault("no usable font", [Shot, "s.png"], 6, "No usable font", r => Fonts(r, null)),
+        new Fault("no Arabic font", [Shot, "s.png"], 0, "No font has Arabic letters", r => Fonts(r, "DejaVuSans-ExtraLight.ttf")),
+        new Fault("data folder is a file", [Shot, "s.png"], 0, "cannot be used", r => File.WriteAllText(r.DataDir, "kept")),
+        new Fault("data folder is a symlink loop", [Shot, "s.png"], 0, "cannot be used", r => File.CreateSymbolicLink(r.DataDir, r.DataDir)),
+    ];
+
+    public static TheoryData<string> Faults => new(Table.Select(f => f.Name));
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_gives_its_message_and_exit_code_and_no_stack_trace(string name)
+    {
+        var fault = Table.Single(f => f.Name == name);
+        using var run = new PlayerRun();
+        fault.Setup?.Invoke(run);
+
+        var code = run.Run(fault.Display == "x" ? display.Name : fault.Display, fault.Args, timeoutSeconds: 60);
+
+        Assert.True(code == fault.Code, $"exit {code}, not {fault.Code}: {run.Stderr}");
+        Assert.Contains(fault.Message, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr);
+        if (fault.Code == 0)
+        {
+            Assert.True(File.Exists(run.PathOf("s.png")), "the app went on and took its screenshot");
+        }
+
+        if (fault.Name == "data folder is a file")
+        {
+            Assert.Equal("kept", File.ReadAllText(run.DataDir));
+        }
+    }
+
+    [Theory]
+    [InlineData("TERM", 15)]
+    [InlineData("INT", 2)]
+    [InlineData("HUP", 1)]
+    public void A_signal_closes_the_window_and_the_log_keeps_every_line(string signal, int number)
+    {
+        using var run = new PlayerRun();
+        var p = run.Start(display.Name, []);
+        var log = Path.Combine(run.DataDir, "logs", "player.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(log) && Read(log).Contains("Scene 0 loaded")) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        var code = run.Wait(p, 30);
+
+        Assert.Equal(128 + number, code);
+        var lines = Read(log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.EndsWith($"Closed by signal {number}", StringComparison.Ordinal));
+        Assert.EndsWith("Player closed", lines[^1]);
+    }
+
+    private static string Read(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>Points fontconfig at a folder holding only this system font, or no font at all.</summary>
+    private static void Fonts(PlayerRun run, string? font)
+    {
+        var folder = Directory.CreateDirectory(run.PathOf("fonts")).FullName;
+        if (font is not null)
+        {
+            File.Copy(Path.Combine("/usr/share/fonts/truetype/dejavu", font), Path.Combine(folder, font));
+        }
+
+        var config = run.PathOf("fonts.conf");
+        File.WriteAllText(config, $"""
+            <?xml version="1.0"?>
+            <!DOCTYPE fontconfig SYSTEM "fonts.dtd">
+            <fontconfig><dir>{folder}</dir><cachedir>{run.PathOf("fontcache")}</cachedir><include ignore_missing="yes">/etc/fonts/conf.d</include></fontconfig>
+            """);
+        run.Environment["FONTCONFIG_FILE"] = config;
+    }
+}

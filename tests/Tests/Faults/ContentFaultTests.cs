@@ -1,0 +1,80 @@
+using Cubekit.Desktop.Services;
+using Cubekit.Engine.Scenes;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Faults;
+
+/// <summary>Faults the scenes and the gallery's files can carry, each reported and none losing what was saved.</summary>
+public sealed class ContentFaultTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cubekit-content-").FullName;
+
+    [Fact]
+    public void Two_objects_with_one_path_are_a_scene_problem_naming_the_path()
+    {
+        File.WriteAllText(Path.Combine(_folder, "build.json"), """{ "scenes": [ { "number": 1, "file": "s1.json" } ] }""");
+        File.WriteAllText(Path.Combine(_folder, "s1.json"), """
+            { "objects": [
+              { "name": "Panel", "children": [ { "name": "Go" }, { "name": "Go" } ] },
+              { "name": "Panel" }
+            ] }
+            """);
+        var catalog = new SceneCatalog(_folder, new SceneBuilder(new ComponentCatalog(typeof(ContentFaultTests).Assembly), _folder));
+
+        var error = Assert.Throws<SceneLoadException>(() => catalog.Build(1));
+
+        Assert.Equal(
+            ["Panel/Go: another object has the same path; rename one of them", "Panel: another object has the same path; rename one of them"],
+            error.Problems);
+    }
+
+    [Fact]
+    public async Task Temporary_files_of_an_interrupted_save_are_removed_at_the_next_start_and_nothing_else()
+    {
+        var album = Directory.CreateDirectory(Path.Combine(_folder, "Skins Minecraft")).FullName;
+        var old = DateTime.UtcNow.AddHours(-1);
+        string Make(string name, DateTime at)
+        {
+            var path = Path.Combine(album, name);
+            File.WriteAllBytes(path, [1, 2, 3]);
+            File.SetLastWriteTimeUtc(path, at);
+            return path;
+        }
+
+        var leftover = Make($".skin1.png.{Guid.NewGuid():N}.part", old);
+        var saving = Make($".skin2.png.{Guid.NewGuid():N}.part", DateTime.UtcNow);
+        var kept = new[] { Make("skin1.png", old), Make(".hidden.part", old), Make("notes.part", old) };
+        var t = new TestWorld();
+        var gallery = new PicturesGallery(t.Log, _folder);
+
+        gallery.RemoveInterruptedSaves();
+        await gallery.Idle();
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(saving), "a save another instance is making now stays");
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+        Assert.Contains(t.Sink.Infos, l => l.Contains(leftover, StringComparison.Ordinal));
+        Assert.Empty(t.Sink.Errors);
+    }
+
+    [Fact]
+    public async Task An_empty_picture_is_not_saved_and_the_log_says_why()
+    {
+        var t = new TestWorld();
+        var gallery = new PicturesGallery(t.Log, _folder);
+        var album = Path.Combine(_folder, "Skins Minecraft");
+        Directory.CreateDirectory(album);
+        File.WriteAllBytes(Path.Combine(album, "skin1.png"), [9, 9]);
+
+        gallery.Save([], "Skins Minecraft", "skin1.png");
+        gallery.Save([], "Skins Minecraft", "skin2.png");
+        await gallery.Idle();
+
+        Assert.Equal([9, 9], File.ReadAllBytes(Path.Combine(album, "skin1.png")));
+        Assert.Equal(["skin1.png"], Directory.GetFiles(album).Select(Path.GetFileName));
+        Assert.Equal(2, t.Sink.Errors.Count(e => e.Contains("the picture is empty", StringComparison.Ordinal)));
+        Assert.DoesNotContain(t.Sink.Infos, l => l.StartsWith("Gallery: saved", StringComparison.Ordinal));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
