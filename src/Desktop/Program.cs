@@ -125,9 +125,10 @@ Directory.CreateDirectory(captures);
 textReady.GetAwaiter().GetResult();
 using var textures = new TextureCache(assetFolder);
 var notice = new NoticeOverlay(textures);
+var clipboard = new DesktopClipboard(log, Raylib_cs.Raylib.SetClipboardText);
 var bridge = new DesktopJavaBridge(log, opener.Open, text =>
 {
-    Raylib_cs.Raylib.SetClipboardText(text);
+    clipboard.Set(text);
     notice.Show(UiText.Get("notice.link_copied"));
 });
 Services.Java = bridge;
@@ -147,9 +148,9 @@ finally
 {
     // Saves and opens asked for in the last frames still land; a hung one does not keep the app open.
     var opensStarted = bridge.Idle().ContinueWith(_ => opener.Idle(), TaskScheduler.Default).Unwrap();
-    if (!Task.WaitAll([gallery.Idle(), opensStarted], TimeSpan.FromSeconds(5)))
+    if (!Task.WaitAll([gallery.Idle(), opensStarted, clipboard.Idle()], TimeSpan.FromSeconds(5)))
     {
-        log.Error("Gave up waiting for saves and opens still in progress");
+        log.Error("Gave up waiting for saves, opens and copies still in progress");
     }
 
     log.Info("Player closed");

@@ -46,24 +46,46 @@ public sealed class DesktopJavaBridge : IJavaBridge
         _ => throw new InvalidOperationException($"ClassNotFoundException: {qualifiedName}"),
     };
 
+    /// <summary>
+    /// The game's package types by extension. Sniffed by content they read as plain zip archives, which an
+    /// archive manager would take, so the handler is looked up by the package's own type.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> PackageTypes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        [".mcpack"] = "application/x-mcpack",
+        [".mcaddon"] = "application/x-mcaddon",
+        [".mcworld"] = "application/x-mcworld",
+        [".mctemplate"] = "application/x-mctemplate",
+    };
+
     private void OpenWithTypeHandler(string path) => _opens.Run(() =>
     {
+        var folder = Path.GetDirectoryName(path) ?? path;
         try
         {
+            string? handler = null;
             if (OperatingSystem.IsLinux())
             {
-                // Packages have no MIME type of their own and may be sniffed as zip: say where the file will go.
-                var type = Query("query", "filetype", path);
-                var handler = type is null ? null : Query("query", "default", type);
+                var packageType = PackageTypes.GetValueOrDefault(Path.GetExtension(path));
+                var type = packageType ?? Query("query", "filetype", path);
+                handler = type is null ? null : Query("query", "default", type);
                 _log.Info($"Opening {path} as {type ?? "unknown type"} with {handler ?? "no registered app"}");
+                if (packageType is not null && handler is null)
+                {
+                    // Handing it over anyway would open the package as an archive, or not at all.
+                    OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
+                    return;
+                }
             }
 
             _open(path);
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, folder, handler));
         }
         catch (Exception ex)
         {
             // Nobody waits for an open, so a failure must reach the log here.
             _log.Error($"Opening {path} failed: {ex}");
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
         }
     });
 
