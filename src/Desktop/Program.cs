@@ -130,7 +130,7 @@ var bridge = new DesktopJavaBridge(log, opener.Open, text =>
 {
     clipboard.Set(text);
     notice.Show(UiText.Get("notice.link_copied"));
-});
+}, launch: opener.Launch);
 Services.Java = bridge;
 var code = 1;
 try

@@ -20,6 +20,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
     private readonly EngineLog _log;
     private readonly Action<string> _open;
     private readonly Action<string> _share;
+    private readonly Action<string[]>? _launch;
     private readonly string _mimeTool;
     private readonly BackgroundLane _opens = new();
 
@@ -27,8 +28,10 @@ public sealed class DesktopJavaBridge : IJavaBridge
     /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
     /// <param name="share">Takes the shared text; called on the caller's thread.</param>
     /// <param name="mimeTool">The tool asked for a file's type and its handler.</param>
-    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime")
+    /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
+    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime", Action<string[]>? launch = null)
     {
+        _launch = launch;
         _log = log;
         _open = open;
         _share = share;
@@ -78,7 +81,17 @@ public sealed class DesktopJavaBridge : IJavaBridge
                 }
             }
 
-            _open(path);
+            // The generic opener would sniff the package's type again from its content and call it a zip.
+            var command = handler is null || _launch is null ? null : DesktopEntry.CommandFor(handler, path, Environment.GetEnvironmentVariable);
+            if (command is not null && PackageTypes.ContainsKey(Path.GetExtension(path)))
+            {
+                _launch!(command);
+            }
+            else
+            {
+                _open(path);
+            }
+
             OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, folder, handler));
         }
         catch (Exception ex)

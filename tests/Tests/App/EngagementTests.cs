@@ -1,6 +1,6 @@
-using Cubekit.App.Platform;
 using Cubekit.App.Core;
 using Cubekit.App.Engagement;
+using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Engine;
 using Cubekit.Tests.Support;

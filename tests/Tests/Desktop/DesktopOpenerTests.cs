@@ -1,5 +1,5 @@
-using Cubekit.App.Platform;
 using Cubekit.App.Install;
+using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
 
@@ -118,6 +118,23 @@ public sealed class DesktopOpenerTests : IDisposable
         Assert.Equal(["/data/frog.gif"], opened);
         Assert.Contains(_t.Sink.Infos, l => l.Contains("gave no answer within 2 s"));
         Assert.Contains("Opening /data/frog.gif as unknown type with no registered app", _t.Sink.Infos);
+    }
+
+    [Theory]
+    [InlineData("game %f", new[] { "game", "/d/a b.mcpack" })]
+    [InlineData("\"/opt/My Game/run\" --import %U %i", new[] { "/opt/My Game/run", "--import", "/d/a b.mcpack" })]
+    [InlineData("game", new[] { "game", "/d/a b.mcpack" })]
+    [InlineData("game --name \"100%% \\\"real\\\"\" %F", new[] { "game", "--name", "100% \"real\"", "/d/a b.mcpack" })]
+    public void A_handler_entry_becomes_its_own_command_line_with_the_package_as_one_argument(string exec, string[] command)
+    {
+        var apps = Path.Combine(_dir, "share", "applications");
+        Directory.CreateDirectory(apps);
+        File.WriteAllText(Path.Combine(apps, "game.desktop"), $"[Desktop Entry]\nName=Game\nExec={exec}\n[Desktop Action x]\nExec=other\n");
+
+        var found = DesktopEntry.CommandFor("game.desktop", "/d/a b.mcpack", v => v == "XDG_DATA_HOME" ? Path.Combine(_dir, "share") : null);
+
+        Assert.Equal(command, found);
+        Assert.Null(DesktopEntry.CommandFor("absent.desktop", "/d/a b.mcpack", v => v == "XDG_DATA_HOME" ? Path.Combine(_dir, "share") : "/nowhere"));
     }
 
     private static void OpenContent(DesktopJavaBridge bridge, string path)
