@@ -130,7 +130,22 @@ public sealed class Player
     private static FrameInput ReadInput(Letterbox box)
     {
         var mouse = box.ToCanvas(Raylib.GetMousePosition());
-        return new FrameInput(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
+        return new FrameInput(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), BackPressed());
+    }
+
+    /// <summary>
+    /// Drains the window library's queue of key presses. Polling the key's state would miss a press that
+    /// began and ended between two frames; the queue keeps it.
+    /// </summary>
+    private static bool BackPressed()
+    {
+        var back = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            back |= key == (int)KeyboardKey.Escape;
+        }
+
+        return back;
     }
 
     /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>

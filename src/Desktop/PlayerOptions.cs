@@ -30,15 +30,15 @@ public sealed record PlayerOptions
     {
         var lang = new Option<string?>("--lang") { Description = "UI language code (en, ru, es, pt, ar); overrides the system language" };
         var scene = new Option<int?>("--scene") { Description = "scene number to start in" };
-        var speed = new Option<float>("--speed") { Description = "engine time scale (2 runs twice as fast)", DefaultValueFactory = _ => 1f };
+        var speed = new Option<float>("--speed") { Description = "engine time scale (2 runs twice as fast)", DefaultValueFactory = _ => 1f, CustomParser = r => (float)Number(r) };
         var dataDir = new Option<string?>("--data-dir") { Description = "app data folder (default: the OS's per-user app data folder)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save the window as PNG at --at seconds of engine time, then quit" };
-        var at = new Option<double>("--at") { Description = "engine time for --screenshot and --dump, in seconds", DefaultValueFactory = _ => 0 };
+        var at = new Option<double>("--at") { Description = "engine time for --screenshot and --dump, in seconds", DefaultValueFactory = _ => 0, CustomParser = Number };
         var dump = new Option<string?>("--dump") { Description = "with --screenshot: write the live widget tree as JSON at that moment" };
         var script = new Option<string?>("--script") { Description = "timed actions: wait S, press PATH, click X Y, back, drag PATH DX DY, screenshot FILE, dump FILE, quit" };
         var ads = new Option<string>("--ads") { Description = "test ads: always (fill every load), never (no fill), offline (every load fails), random:SEED", DefaultValueFactory = _ => "always" };
-        var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0 };
-        var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0 };
+        var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0, CustomParser = Number };
+        var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0, CustomParser = Number };
         var checkContent = new Option<bool>("--check-content") { Description = "check the content (record, scenes, assets, string tables) without a window; exit 0 when clean, 5 on any problem" };
 
         var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, ads, adLatency, adVideo, checkContent };
@@ -132,5 +132,21 @@ public sealed record PlayerOptions
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    /// <summary>
+    /// Numbers on the command line are written with a point whatever the user's locale: the default parser
+    /// follows the current culture, which reads "0.5" as 5 under German and refuses it under Russian.
+    /// </summary>
+    private static double Number(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value))
+        {
+            return value;
+        }
+
+        result.AddError($"{(result.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "the option"} takes a number such as 0.5, not '{token}'");
+        return 0;
     }
 }

@@ -152,11 +152,12 @@ foreach (var warning in fonts.Warnings)
 
 using var textures = new TextureCache(assetFolder, log);
 var notice = new NoticeOverlay(textures);
+var clipboard = new DesktopClipboard(log, Raylib_cs.Raylib.SetClipboardText);
 var bridge = new DesktopJavaBridge(log, opener.Open, text =>
 {
-    Raylib_cs.Raylib.SetClipboardText(text);
+    clipboard.Set(text);
     notice.Show(UiText.Get("notice.link_copied"));
-});
+}, launch: opener.Launch);
 Services.Java = bridge;
 var code = ExitCodes.Failed;
 try
@@ -189,9 +190,9 @@ finally
 {
     // Saves and opens asked for in the last frames still land; a hung one does not keep the app open.
     var opensStarted = bridge.Idle().ContinueWith(_ => opener.Idle(), TaskScheduler.Default).Unwrap();
-    if (!Task.WaitAll([gallery.Idle(), opensStarted], TimeSpan.FromSeconds(5)))
+    if (!Task.WaitAll([gallery.Idle(), opensStarted, clipboard.Idle()], TimeSpan.FromSeconds(5)))
     {
-        log.Error("Gave up waiting for saves and opens still in progress");
+        log.Error("Gave up waiting for saves, opens and copies still in progress");
     }
 
     log.Info("Player closed");

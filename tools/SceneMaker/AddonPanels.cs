@@ -38,7 +38,7 @@ internal static class AddonPanels
         var doc = new PanelDoc(
             "add-on page",
             "a banner picked by add-on number (`Select1024`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
-            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it shows `s9`, as the controller's rule says)");
+            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it opens `s8` ready, for the add-on picked now)");
         return Panel(6, "About the add-on", 3, doc,
             new Node("Banner", At(540, 350, 960, 375)).Image(new ImageSpec { Color = Palette.Card, Radius = 24, Raycast = false })
                 .Add(banners.Select((slot, i) => Picture(slot, Fill(), $"previews/banner{i + 1}.png").Hidden()))

@@ -20,21 +20,41 @@ internal static class InstallPanels
         var doc = new PanelDoc(
             "install progress, shown by the reward",
             "the controller's bar `loadingImage` (100 steps, at least 5 s) and caption `btnText` (\"INSTALL\" at the end) on `btnInstall`",
-            "the caption's button: `down.OpenFile1` copies the picked package into the app data folder and opens it with the game");
+            "the caption's button, inactive and dimmed until the bar is full: `down.OpenFile1` copies the picked package into the app data folder and opens it with the game; then the outcome (`InstallOutcome`: handed to the registered app, no app for game packages, or the copy failed; where it was written) and Open folder (`InstallOutcome.OpenFolder`)");
+        var s8 = PanelPath(8);
         return Panel(8, "Installing", 6, doc,
                 new Node("Bar", At(540, 900, 840, 40)).Image(new ImageSpec { Color = Palette.Button, Radius = 20 })
                     .Add(new Node("Fill", Fill()).Image(new ImageSpec { Color = Palette.Bar, Radius = 20, FillHorizontal = true, Fill = 0 })),
                 new Node("Hint", At(540, 760, 860, 160))
                     .Label(Text("When the bar is full, press the button to open the add-on in the game.", 44, Palette.SoftText)),
-                ThemedButton("Install", At(540, 1120, 640, 180), "Preparing…", 60, Call<down>(nameof(down.OpenFile1), target: PanelPath(8))))
+                ThemedButton("Install", At(540, 1120, 640, 180), "Preparing…", 60, Call<down>(nameof(down.OpenFile1), target: s8)).Inactive(),
+                new Node("Outcome", At(540, 1320, 900, 130)).Label(Text("", 46)),
+                new Node("Place", At(540, 1430, 900, 90)).Label(Text("", 34, Palette.SoftText)),
+                ThemedButton("OpenFolder", At(540, 1570, 520, 130), "Open folder", 46, Call<InstallOutcome>(nameof(InstallOutcome.OpenFolder), target: s8)).Hidden())
             .With(
                 Comp<down>(),
+                Comp<InstallOutcome>(
+                    (nameof(InstallOutcome.message), $"{s8}/Outcome"),
+                    (nameof(InstallOutcome.place), $"{s8}/Place"),
+                    (nameof(InstallOutcome.openFolder), $"{s8}/OpenFolder"),
+                    (nameof(InstallOutcome.openFolderCaption), $"{s8}/OpenFolder/Caption")),
                 Comp<Rat>((nameof(Rat.rat), RatingDialog.Card), (nameof(Rat.grey), RatingDialog.Grey)));
     }
 
     public static Node Offer() =>
         Panel(16, "Install add-on", 6,
-            new PanelDoc("an install waits for its video", "message", "Watch video (`sp.showReward`); the reward shows `s8` and starts the progress"),
+            new PanelDoc(
+                "an install waits for its video",
+                "message, whether a video is loading, ready or unavailable (`VideoOffer`)",
+                "Watch video (`sp.showReward`); the reward shows `s8` and starts the progress; with no video to be had the button reads \"Continue without a video\" and goes ahead the same way"),
             new Node("Message", At(540, 620, 860, 300)).Label(Text("Watch a short video to unlock the install.", 54)),
-            ThemedButton("Watch", At(540, 960, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))));
+            ThemedButton("Watch", At(540, 960, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
+            VideoStatus(16, 1130));
+
+    /// <summary>The offer panel's line about the video, which also names its Watch button for what a press does.</summary>
+    public static Node VideoStatus(int panel, float y) =>
+        new Node("VideoStatus", At(540, y, 860, 90)).Label(Text("", 42, Palette.SoftText))
+            .With(Comp<VideoOffer>(
+                (nameof(VideoOffer.status), $"{PanelPath(panel)}/VideoStatus"),
+                (nameof(VideoOffer.caption), $"{PanelPath(panel)}/Watch/Caption")));
 }

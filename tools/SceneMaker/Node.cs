@@ -66,6 +66,13 @@ internal sealed class Node
     }
 
     /// <summary>A button that calls these operations in order.</summary>
+    /// <summary>The button starts out unable to act; a component makes it ready.</summary>
+    public Node Inactive()
+    {
+        _entry.Button!.Interactable = false;
+        return this;
+    }
+
     public Node Calls(params CallSpec[] calls) => Button(calls.Length == 1
         ? new ButtonSpec { Target = calls[0].Target, Component = calls[0].Component, Method = calls[0].Method, Arg = calls[0].Arg }
         : new ButtonSpec { Calls = [.. calls] });

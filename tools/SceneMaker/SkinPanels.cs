@@ -85,6 +85,7 @@ internal static class SkinPanels
                 .Add(previews)
                 .With(Comp<SetSkinImage>([.. previews.Select(p => (p.Name, (object)$"{s15}/Preview/{p.Name}"))])),
             new Node("Message", At(540, 1130, 860, 200)).Label(Text("Watch a short video to save this picture to your gallery.", 50)),
-            ThemedButton("Watch", At(540, 1390, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))));
+            ThemedButton("Watch", At(540, 1390, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
+            InstallPanels.VideoStatus(15, 1560));
     }
 }

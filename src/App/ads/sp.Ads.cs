@@ -8,6 +8,17 @@ public sealed partial class sp
     /// <summary>Undoes every subscription to an ad's events; run when the controller is destroyed.</summary>
     private readonly List<Action> _adUnsubscribers = [];
 
+    /// <summary>The first wait before a failed rewarded load is asked for again; each failure doubles it, up to the cap.</summary>
+    internal const double FirstRewardRetrySeconds = 2;
+
+    internal const double LongestRewardRetrySeconds = 60;
+
+    private double _rewardRetrySeconds = FirstRewardRetrySeconds;
+    private TaskHandle? _rewardRetry;
+
+    /// <summary>What the offer panels show about the rewarded video.</summary>
+    public static RewardedVideo Video { get; private set; }
+
     /// <summary>Undoes the subscriptions to the current rewarded ad's events.</summary>
     private readonly List<Action> _rewardUnsubscribers = [];
 
@@ -72,6 +83,10 @@ public sealed partial class sp
     {
         LeaveReward();
         _rewardPlaying = false;
+        // A close or a new splash asks for a video of its own, so a retry still waiting is not needed.
+        _rewardRetry?.Stop();
+        _rewardRetry = null;
+        Video = RewardedVideo.Loading;
         var ad = Services.Ads.CreateRewarded(DeneQuarn.Reward);
         rewardedAd = ad;
         Subscribe(h => ad.Loaded += h, h => ad.Loaded -= h, HandleRewardedAdLoaded);
@@ -120,13 +135,26 @@ public sealed partial class sp
         }
     }
 
-    /// <summary>Offers the rewarded video; does nothing when none is ready.</summary>
+    /// <summary>
+    /// Offers the rewarded video. When the last load failed, the waiting action goes ahead without one, so a
+    /// user with no network or no fill is never locked out; while a video is loading the press does nothing.
+    /// </summary>
     public void showReward()
     {
-        if (rewardedAd is not null && rewardedAd.IsLoaded)
+        if (rewardedAd is null)
+        {
+            return;
+        }
+
+        if (rewardedAd.IsLoaded)
         {
             _rewardPlaying = true;
             rewardedAd.Show();
+        }
+        else if (Video == RewardedVideo.Unavailable)
+        {
+            Services.Log.Info("RewardedUnavailable: going ahead without a video");
+            CompleteWaitingAction();
         }
     }
 
@@ -155,12 +183,47 @@ public sealed partial class sp
     public void HandleOnAdLeavingApplication(object? sender, EventArgs args) =>
         Services.Log.Info("HandleAdLeavingApplication event received");
 
-    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Services.Log.Info("RewardedLoaded");
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args)
+    {
+        Services.Log.Info("RewardedLoaded");
+        if (ReferenceEquals(sender, rewardedAd))
+        {
+            Video = RewardedVideo.Ready;
+            _rewardRetrySeconds = FirstRewardRetrySeconds;
+        }
+    }
 
-    public void HandleRewardedAdFailedToLoad(object? sender, AdFailure args) =>
+    /// <summary>Logs the failure and asks again after a delay that doubles with each failure in a row.</summary>
+    public void HandleRewardedAdFailedToLoad(object? sender, AdFailure args)
+    {
         Services.Log.Info("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
+        if (!ReferenceEquals(sender, rewardedAd))
+        {
+            return;
+        }
 
-    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Services.Log.Info("RewardedOpen");
+        Video = RewardedVideo.Unavailable;
+        var delay = _rewardRetrySeconds;
+        _rewardRetrySeconds = Math.Min(delay * 2, LongestRewardRetrySeconds);
+        _rewardRetry?.Stop();
+        _rewardRetry = StartTask(RetryReward(delay));
+    }
+
+    private IEnumerator<Wait> RetryReward(double delaySeconds)
+    {
+        yield return Wait.ForSeconds(delaySeconds);
+        _rewardRetry = null;
+        RequestReward();
+    }
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args)
+    {
+        Services.Log.Info("RewardedOpen");
+        if (ReferenceEquals(sender, rewardedAd))
+        {
+            Video = RewardedVideo.None;
+        }
+    }
 
     public void HandleRewardedAdFailedToShow(object? sender, AdFailure args) =>
         Services.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);

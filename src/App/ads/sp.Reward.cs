@@ -17,6 +17,12 @@ public sealed partial class sp
     public void HandleUserEarnedReward(object? sender, AdReward args)
     {
         Services.Log.Info("RewardedFinish");
+        CompleteWaitingAction();
+    }
+
+    /// <summary>What a reward pays for; also run when the offer goes ahead because no video can be had.</summary>
+    private void CompleteWaitingAction()
+    {
         if (isDown)
         {
             Services.Log.Info("RewardedFinish.Down == true");

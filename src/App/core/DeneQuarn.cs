@@ -43,6 +43,9 @@ public sealed class DeneQuarn : Component
     public static string Inter = "cbx-pub-4829103756281934/7482910365";
     public static string Reward = "cbx-pub-4829103756281934/5820193746";
     public static string privacyPolicyURL = "https://mosslantern.example/cube-companion/privacy";
+
+    /// <summary>The store page as a web address, opened on a desktop, where the store's own scheme has no handler.</summary>
+    public static string storePageURL = "https://mosslantern.example/cube-companion/store";
     public static string FileName1 = "glowing_ores.mcaddon";
     public static string FileName2 = "pastel_blocks.mcpack";
     public static string Skin1 = "cube_skin1.png";

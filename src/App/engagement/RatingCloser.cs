@@ -18,7 +18,7 @@ public abstract class RatingCloser : Component
         grey.Hide();
     }
 
-    public void Open() => Services.App.OpenUrl(StoreLink.Url);
+    public void Open() => Services.App.OpenUrl(StoreLink.PageToOpen);
 
     /// <summary>Four and five stars offer the store; fewer offer only the close button.</summary>
     internal static void Offer(ButtonWidget close, ButtonWidget market, bool store)

@@ -6,4 +6,7 @@ namespace Cubekit.App.Engagement;
 public static class StoreLink
 {
     public static string Url => "market://details?id=" + Services.App.PackageId;
+
+    /// <summary>What the store button opens: the store's own link on the phone, its web page on a desktop.</summary>
+    public static string PageToOpen => Services.App.Kind == PlatformKind.Android ? Url : Core.DeneQuarn.storePageURL;
 }

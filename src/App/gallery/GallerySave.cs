@@ -10,21 +10,35 @@ internal static class GallerySave
 {
     public const string Album = "Skins Minecraft";
 
+    /// <summary>The outcome of the save started last; the toast shown right after it takes it.</summary>
+    private static SaveOutcome? _latest;
+
+    /// <summary>Takes the outcome of the save started just before, so the toast can say whether it worked.</summary>
+    public static SaveOutcome? TakeLatest()
+    {
+        var outcome = _latest;
+        _latest = null;
+        return outcome;
+    }
+
     /// <param name="fileName">Reads the content record's field; read again for the gallery's file name.</param>
     /// <param name="onRead">Called after a failed read (false) or after the hand-off to the gallery (true).</param>
     public static IEnumerator<Wait> Run(Func<string> fileName, Action<bool>? onRead = null)
     {
+        var outcome = new SaveOutcome();
+        _latest = outcome;
         using var www = Services.Http.Get(Path.Combine(Services.App.AssetFolder, fileName()));
         www.Send();
         yield return Wait.For(www);
         if (www.IsNetworkError || www.IsHttpError)
         {
             Services.Log.Info(www.Error ?? "");
+            outcome.Finish(false);
             onRead?.Invoke(false);
         }
         else
         {
-            Services.Gallery.Save(www.Bytes, Album, fileName());
+            Services.Gallery.Save(www.Bytes, Album, fileName(), outcome.Finish);
             onRead?.Invoke(true);
         }
     }

@@ -1,22 +1,33 @@
 using Cubekit.App.Platform;
+using Cubekit.App.Presentation;
 
 namespace Cubekit.App.Gallery;
 
-/// <summary>The saved toast: a label that says "Saved to Gallery" in the UI language for two seconds.</summary>
+/// <summary>
+/// The saved toast: a label that says "Saved to Gallery" in the UI language for two seconds, or that the
+/// save failed when it did.
+/// </summary>
 public static class SavedToast
 {
     /// <summary>
-    /// Waits, then shows the text for two seconds and hides the label. The label is looked up at each step
-    /// and the language is read when the text is shown. Toasts on one label are not serialised.
+    /// Waits, then for the outcome of the save started just before it, then shows the text for two seconds
+    /// and hides the label. The label is looked up at each step and the language is read when the text is
+    /// shown. Toasts on one label are not serialised.
     /// </summary>
     public static IEnumerator<Wait> Show(Func<TextLabel> label, double delaySeconds)
     {
+        var outcome = GallerySave.TakeLatest();
         if (delaySeconds > 0)
         {
             yield return Wait.ForSeconds(delaySeconds);
         }
 
-        label().Text = Text(Services.Language);
+        if (outcome is { IsDone: false })
+        {
+            yield return Wait.For(outcome);
+        }
+
+        label().Text = outcome is { Saved: false } ? UiText.Get("gallery.save_failed") : Text(Services.Language);
         label().Show();
         yield return Wait.ForSeconds(2);
         label().Hide();

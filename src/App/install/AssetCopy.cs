@@ -5,6 +5,8 @@ namespace Cubekit.App.Install;
 /// <summary>
 /// The asset copy task: read one file of the asset folder, write its bytes into the app data folder under
 /// the same name, then optionally open the written file. The request is released on every way out.
+/// The write replaces the destination only once the new copy is whole; a failed write keeps the earlier
+/// copy, opens nothing and tells the user.
 /// </summary>
 internal static class AssetCopy
 {
@@ -27,9 +29,15 @@ internal static class AssetCopy
 
         var destination = Path.Combine(Services.App.DataFolder, fileName());
         var bytes = www.Bytes;
-        var write = Writes.Run(() => File.WriteAllBytes(destination, bytes));
+        var write = Writes.Run(() => PackageFile.WriteAtomically(destination, bytes));
         yield return Wait.For(write);
-        write.ThrowIfFailed();
+        if (write.Failure is { } failure)
+        {
+            Services.Log.Error($"Could not write {destination}: {failure.Message}");
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.CopyFailed, Services.App.DataFolder));
+            yield break;
+        }
+
         open?.Invoke(destination);
     }
 }

@@ -2,10 +2,13 @@ using Cubekit.App.Platform;
 
 namespace Cubekit.App.Core;
 
-/// <summary>The controller's install button: the first install waits for a rewarded video, then animates.</summary>
+/// <summary>The controller's install button: the first install waits for a rewarded video, then animates; later ones open ready.</summary>
 public sealed partial class sp
 {
-    /// <summary>While the progress is still due, marks an install as pending and offers the video; afterwards shows the skin-1 panel.</summary>
+    /// <summary>
+    /// While the progress is still due, marks an install as pending and offers the video. Afterwards the
+    /// install panel opens ready, with its bar full, for whichever add-on is picked now.
+    /// </summary>
     public void LoadingFile()
     {
         if (LoadA)
@@ -17,22 +20,10 @@ public sealed partial class sp
         }
 
         Services.Log.Info("LoadingFile - LoadA = false");
-        s1.Hide();
-        s2.Hide();
-        s3.Hide();
-        s4.Hide();
-        s5.Hide();
-        s6.Hide();
-        s7.Hide();
-        s8.Hide();
-        s9.Show();
-        s10.Hide();
-        s11.Hide();
-        s12.Hide();
-        s13.Hide();
-        s14.Hide();
-        s15.Hide();
-        s16.Hide();
+        loadingImage.FillAmount = 1;
+        btnText.Text = "INSTALL";
+        btnInstall.Interactable = true;
+        NotAd(s8);
     }
 
     /// <summary>
@@ -41,6 +32,8 @@ public sealed partial class sp
     /// </summary>
     private IEnumerator<Wait> load()
     {
+        // Installing before the bar is full would contradict the caption and the hint on the panel.
+        btnInstall.Interactable = false;
         var i = 0.01f;
         yield return Wait.ForSeconds(0.05);
         while (true)
@@ -56,6 +49,7 @@ public sealed partial class sp
         }
 
         btnText.Text = "INSTALL";
+        btnInstall.Interactable = true;
         LoadA = false;
     }
 }

@@ -1,7 +1,8 @@
 namespace Cubekit.App.Platform;
 
-/// <summary>The photo gallery. A save reports nothing back: a failure is logged by the gallery itself.</summary>
+/// <summary>The photo gallery. A failure is logged by the gallery itself.</summary>
 public interface IGallery
 {
-    void Save(byte[] image, string album, string fileName);
+    /// <summary>Saves the bytes under the album and file name; <paramref name="done"/> is called once, on any thread, with whether the image is now in the album.</summary>
+    void Save(byte[] image, string album, string fileName, Action<bool> done);
 }

@@ -61,10 +61,13 @@ public static partial class RecordCheck
             yield return problem;
         }
 
-        if (Has(record, "privacyPolicyURL")
-            && !(Uri.TryCreate(record["privacyPolicyURL"], UriKind.Absolute, out var url) && url.Scheme is "https" or "http" && url.Host.Length > 0))
+        foreach (var page in new[] { "privacyPolicyURL", "storePageURL" })
         {
-            yield return new($"{Record}.privacyPolicyURL", $"'{record["privacyPolicyURL"]}' is not an absolute web address", "write the full address, starting with https://");
+            if (Has(record, page)
+                && !(Uri.TryCreate(record[page], UriKind.Absolute, out var url) && url.Scheme is "https" or "http" && url.Host.Length > 0))
+            {
+                yield return new($"{Record}.{page}", $"'{record[page]}' is not an absolute web address", "write the full address, starting with https://");
+            }
         }
 
         foreach (var (name, extension) in new[] { ("FileName1", ".mcaddon"), ("FileName2", ".mcpack") })

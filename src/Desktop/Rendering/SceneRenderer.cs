@@ -9,6 +9,7 @@ namespace Cubekit.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
+    private const float DimmedAlpha = 0.35f;
     private readonly TextureCache _textures;
     private readonly Dictionary<SkinFigureWidget, SkinFigureRenderer> _figures = new(ReferenceEqualityComparer.Instance);
 
@@ -39,7 +40,7 @@ public sealed class SceneRenderer
         _textures.Prepare(labels, box.Scale * rasterScale);
         foreach (var child in world.Root.Children)
         {
-            Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false);
+            Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
         }
     }
 
@@ -134,7 +135,7 @@ public sealed class SceneRenderer
         Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
     }
 
-    private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held)
+    private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held, bool dimmed)
     {
         if (!o.Shown)
         {
@@ -142,10 +143,11 @@ public sealed class SceneRenderer
         }
 
         held |= o.Button?.IsHeld ?? false;
+        dimmed |= o.Button is { Interactable: false };
         if (o.Widgets.Count > 0)
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held);
+            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held, dimmed);
             foreach (var (kind, draw) in _drawers)
             {
                 if (o.GetWidget(kind) is { } widget)
@@ -157,7 +159,7 @@ public sealed class SceneRenderer
 
         foreach (var child in o.Children)
         {
-            Visit(child, child.Rect.Resolve(rect), box, rasterScale, held);
+            Visit(child, child.Rect.Resolve(rect), box, rasterScale, held, dimmed);
         }
     }
 
@@ -172,7 +174,7 @@ public sealed class SceneRenderer
         }
 
         var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, ToRaylib(Tint(raw.Colour, a.Held)));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, Paint(raw.Colour, a));
     }
 
     private void DrawFigure(SkinFigureWidget figure, DrawArea a)
@@ -194,13 +196,13 @@ public sealed class SceneRenderer
         var tw = tex.Width / a.RasterScale;
         var th = tex.Height / a.RasterScale;
         var ty = a.Y + (a.H - th) / 2;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour, a.Dimmed ? DimmedAlpha : 1f));
     }
 
     private void DrawImage(ImageWidget image, DrawArea a)
     {
         var (x, y, w, h, scale) = (a.X, a.Y, a.W, a.H, a.Scale);
-        var colour = ToRaylib(Tint(image.Colour, a.Held));
+        var colour = Paint(image.Colour, a);
         var fill = image.FillHorizontal ? image.FillAmount : 1f;
         if (fill <= 0)
         {
@@ -229,6 +231,9 @@ public sealed class SceneRenderer
 
     private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
 
+    /// <summary>A held button darkens; one that may not act yet fades, so it does not look pressable.</summary>
+    private static Color Paint(Colour c, DrawArea a) => ToRaylib(Tint(c, a.Held), a.Dimmed ? DimmedAlpha : 1f);
+
     /// <summary>Where an object's widgets go on screen, its width in canvas units, and whether a button above it is held.</summary>
-    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held);
+    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held, bool Dimmed);
 }

@@ -56,7 +56,9 @@ public sealed class DesktopHttpRequest : IHttpRequest
     {
         try
         {
-            if (Uri.TryCreate(_source, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            // A local path is taken as written: read as a URI, a folder named "a%41" would become "aA".
+            var isLocal = Path.IsPathRooted(_source);
+            if (!isLocal && Uri.TryCreate(_source, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             {
                 using var response = await _web.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
                 var body = await response.Content.ReadAsByteArrayAsync(token);
@@ -65,7 +67,7 @@ public sealed class DesktopHttpRequest : IHttpRequest
                     : new Outcome([], false, true, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}: {_source}");
             }
 
-            var path = uri is { IsFile: true } ? uri.LocalPath : _source;
+            var path = !isLocal && Uri.TryCreate(_source, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : _source;
             if (!File.Exists(path))
             {
                 return new Outcome([], false, true, $"File not found: {path}");

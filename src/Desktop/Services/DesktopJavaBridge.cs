@@ -20,6 +20,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
     private readonly EngineLog _log;
     private readonly Action<string> _open;
     private readonly Action<string> _share;
+    private readonly Action<string[]>? _launch;
     private readonly string _mimeTool;
     private readonly BackgroundLane _opens = new();
 
@@ -27,8 +28,10 @@ public sealed class DesktopJavaBridge : IJavaBridge
     /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
     /// <param name="share">Takes the shared text; called on the caller's thread.</param>
     /// <param name="mimeTool">The tool asked for a file's type and its handler.</param>
-    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime")
+    /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
+    public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime", Action<string[]>? launch = null)
     {
+        _launch = launch;
         _log = log;
         _open = open;
         _share = share;
@@ -46,24 +49,56 @@ public sealed class DesktopJavaBridge : IJavaBridge
         _ => throw new InvalidOperationException($"ClassNotFoundException: {qualifiedName}"),
     };
 
+    /// <summary>
+    /// The game's package types by extension. Sniffed by content they read as plain zip archives, which an
+    /// archive manager would take, so the handler is looked up by the package's own type.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> PackageTypes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        [".mcpack"] = "application/x-mcpack",
+        [".mcaddon"] = "application/x-mcaddon",
+        [".mcworld"] = "application/x-mcworld",
+        [".mctemplate"] = "application/x-mctemplate",
+    };
+
     private void OpenWithTypeHandler(string path) => _opens.Run(() =>
     {
+        var folder = Path.GetDirectoryName(path) ?? path;
         try
         {
+            string? handler = null;
             if (OperatingSystem.IsLinux())
             {
-                // Packages have no MIME type of their own and may be sniffed as zip: say where the file will go.
-                var type = Query("query", "filetype", path);
-                var handler = type is null ? null : Query("query", "default", type);
+                var packageType = PackageTypes.GetValueOrDefault(Path.GetExtension(path));
+                var type = packageType ?? Query("query", "filetype", path);
+                handler = type is null ? null : Query("query", "default", type);
                 _log.Info($"Opening {path} as {type ?? "unknown type"} with {handler ?? "no registered app"}");
+                if (packageType is not null && handler is null)
+                {
+                    // Handing it over anyway would open the package as an archive, or not at all.
+                    OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
+                    return;
+                }
             }
 
-            _open(path);
+            // The generic opener would sniff the package's type again from its content and call it a zip.
+            var command = handler is null || _launch is null ? null : DesktopEntry.CommandFor(handler, path, Environment.GetEnvironmentVariable);
+            if (command is not null && PackageTypes.ContainsKey(Path.GetExtension(path)))
+            {
+                _launch!(command);
+            }
+            else
+            {
+                _open(path);
+            }
+
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, folder, handler));
         }
         catch (Exception ex)
         {
             // Nobody waits for an open, so a failure must reach the log here.
             _log.Error($"Opening {path} failed: {ex}");
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
         }
     });
 

@@ -66,38 +66,44 @@ public sealed partial class PicturesGallery : IGallery
         });
     }
 
-    public void Save(byte[] image, string album, string fileName)
+    public void Save(byte[] image, string album, string fileName, Action<bool> done)
     {
         if (!IsPlainName(album) || !IsPlainName(fileName))
         {
             _log.Error($"Gallery: refusing to save '{fileName}' into album '{album}': names must not hold folders");
+            done(false);
             return;
         }
 
         if (image.Length == 0)
         {
             _log.Error($"Gallery: refusing to save '{fileName}' into album '{album}': the picture is empty (0 bytes); check the file in the asset folder");
+            done(false);
             return;
         }
 
         _writes.Run(() =>
         {
+            var saved = false;
             try
             {
-                Write(image, album, fileName);
+                saved = Write(image, album, fileName);
             }
             catch (Exception ex)
             {
-                // Nobody waits for a save, so whatever goes wrong must reach the log here.
+                // The caller only learns yes or no, so the reason must reach the log here.
                 _log.Error($"Gallery: saving '{fileName}' failed: {ex}");
             }
+
+            done(saved);
         });
     }
 
     /// <summary>Completes once every save asked for so far has been written (or has failed).</summary>
     public Task Idle() => _writes.Idle();
 
-    private void Write(byte[] image, string album, string fileName)
+    /// <summary>Places the image in the album; false when it could not (the reason is logged).</summary>
+    private bool Write(byte[] image, string album, string fileName)
     {
         var folder = Path.Combine(_pictures, album);
         var temp = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
@@ -114,7 +120,7 @@ public sealed partial class PicturesGallery : IGallery
                     if (SameBytes(target, image))
                     {
                         _log.Info($"Gallery: {target} is already there");
-                        return;
+                        return true;
                     }
 
                     continue;
@@ -125,7 +131,7 @@ public sealed partial class PicturesGallery : IGallery
                     File.Move(temp, target, overwrite: false);
                     placed = true;
                     _log.Info($"Gallery: saved {target}");
-                    return;
+                    return true;
                 }
                 catch (IOException) when (File.Exists(target))
                 {
@@ -136,6 +142,7 @@ public sealed partial class PicturesGallery : IGallery
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Gallery: could not save '{fileName}' into '{folder}': {ex.Message}");
+            return false;
         }
         finally
         {

@@ -31,7 +31,19 @@ public sealed class SystemOpener
             return;
         }
 
-        _starts.Run(() => Start(target));
+        _starts.Run(() => Start(_command, [target]));
+    }
+
+    /// <summary>Runs an app's own command line (program first) in the background, as <see cref="Open"/> runs the opener.</summary>
+    public void Launch(string[] command)
+    {
+        if (command.Length == 0)
+        {
+            _log.Error($"Refusing to run '{string.Join(' ', command)}'");
+            return;
+        }
+
+        _starts.Run(() => Start(command[0], command[1..]));
     }
 
     /// <summary>Completes once every opener asked for so far has been started (not once it has finished).</summary>
@@ -40,16 +52,21 @@ public sealed class SystemOpener
     private static string PlatformOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    private void Start(string target)
+    private void Start(string program, string[] args)
     {
-        var start = new ProcessStartInfo(_command)
+        var target = string.Join(' ', args);
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        start.ArgumentList.Add(target);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
         var process = new Process { StartInfo = start };
         var errors = new Queue<string>();
         process.OutputDataReceived += (_, _) => { };
@@ -75,12 +92,12 @@ public sealed class SystemOpener
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            _log.Error($"Could not start {_command} for '{target}': {ex.Message}");
+            _log.Error($"Could not start {program} for '{target}': {ex.Message}");
             process.Dispose();
             return;
         }
 
-        _log.Info($"Opening '{target}' with {_command}");
+        _log.Info($"Opening '{target}' with {program}");
         // The handler gets no input from us: a closed stdin stops one that asks from waiting forever.
         process.StandardInput.Close();
         process.BeginOutputReadLine();
@@ -96,7 +113,7 @@ public sealed class SystemOpener
                         said = errors.Count == 0 ? "" : ": " + string.Join(" / ", errors);
                     }
 
-                    _log.Error($"{_command} could not open '{target}' (exit code {process.ExitCode}){said}");
+                    _log.Error($"{program} could not open '{target}' (exit code {process.ExitCode}){said}");
                 }
 
                 process.Dispose();

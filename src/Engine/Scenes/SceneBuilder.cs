@@ -166,7 +166,7 @@ public sealed class SceneBuilder
 
     private static Widget MakeButton(ButtonSpec b, WidgetContext c)
     {
-        var button = new ButtonWidget { RaycastTarget = b.Raycast };
+        var button = new ButtonWidget { RaycastTarget = b.Raycast, Interactable = b.Interactable };
         if (b.Calls is not null && b.Method.Length > 0)
         {
             c.Problem("a button has either one call or a list of calls, not both");

@@ -107,6 +107,9 @@ public sealed class ButtonSpec
     /// <summary>False for a button drawn over another that should let presses through, such as a lit-star mark.</summary>
     public bool Raycast { get; set; } = true;
 
+    /// <summary>False for a button that waits for something before it may act, such as a progress to finish.</summary>
+    public bool Interactable { get; set; } = true;
+
     public string? Target { get; set; }
 
     public string Component { get; set; } = "";

@@ -17,6 +17,9 @@ public sealed class ButtonWidget : Widget
     /// <summary>What a press calls, in order; empty for an inert button.</summary>
     public IReadOnlyList<ButtonBinding> Bindings { get; set; } = [];
 
+    /// <summary>False while the button must not act yet (it is drawn dimmed); a press then calls nothing.</summary>
+    public bool Interactable { get; set; } = true;
+
     /// <summary>True while the pointer holds the button down, for press feedback.</summary>
     public bool IsHeld { get; internal set; }
 
@@ -24,6 +27,11 @@ public sealed class ButtonWidget : Widget
     public void Press()
     {
         EnsureUsable();
+        if (!Interactable)
+        {
+            return;
+        }
+
         foreach (var b in Bindings)
         {
             b.Target.World!.Guard(b.Target, $"button {b.Method.Name}", () =>

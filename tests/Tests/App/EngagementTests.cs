@@ -1,5 +1,6 @@
 using Cubekit.App.Core;
 using Cubekit.App.Engagement;
+using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Engine;
 using Cubekit.Tests.Support;
@@ -67,10 +68,13 @@ public class EngagementTests
         Assert.Equal((true, false), (t.Driver.IsLive("close"), t.Driver.IsLive("market")));
     }
 
-    [Fact]
-    public void The_dialog_opens_on_first_run_closes_and_its_store_button_opens_the_store_page()
+    /// <summary>A desktop has no handler for the store's own scheme, so it opens the store page's web address.</summary>
+    [Theory]
+    [InlineData(PlatformKind.Android, "market://details?id=org.example.cubes")]
+    [InlineData(PlatformKind.Desktop, "https://mosslantern.example/cube-companion/store")]
+    public void The_dialog_opens_on_first_run_closes_and_its_store_button_opens_the_store_page(PlatformKind kind, string page)
     {
-        var app = new AppHost();
+        var app = new AppHost(kind: kind);
         app.Env.PackageId = "org.example.cubes";
         app.PastSplash();
         Assert.False(app.Driver.IsLive("App/Rating/Card"));
@@ -81,7 +85,7 @@ public class EngagementTests
 
         app.Driver.Click("App/Rating/Card/Star5");
         app.Driver.Click("App/Rating/Card/Market");
-        Assert.Equal(["market://details?id=org.example.cubes"], app.Env.OpenedUrls);
+        Assert.Equal([page], app.Env.OpenedUrls);
         Assert.True(app.Driver.IsLive("App/Rating/Card"));
 
         var close = app.Driver.Object("App/Rating/Card").GetComponent<CloseRat>()!;

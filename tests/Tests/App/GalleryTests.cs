@@ -35,6 +35,8 @@ public sealed class GalleryTests : IDisposable
         Cubekit.App.Platform.Services.App = _env;
         Cubekit.App.Platform.Services.Http = _http;
         Cubekit.App.Platform.Services.Gallery = _gallery;
+        // The assets here are the test's own; the toasts' texts are the app's.
+        Cubekit.App.Presentation.UiText.LoadFrom(Cubekit.App.Presentation.UiText.FolderFor(AppHost.AssetFolder));
         _t.Add("skins", _skins).AddChild(Label("ToastA"));
         _t.Add("walls", _walls).AddChild(Label("ToastB"));
         _skins.toast = _t.Driver.Object("skins/ToastA").Label!;
@@ -76,7 +78,7 @@ public sealed class GalleryTests : IDisposable
     [InlineData(0, new string[0])]
     [InlineData(1, new[] { "SKIN NOT DOWNLOAD" })]
     [InlineData(7, new string[0])]
-    public void A_missing_image_logs_its_error_reaches_no_gallery_releases_the_request_and_still_toasts(int index, string[] extra)
+    public void A_missing_image_logs_its_error_reaches_no_gallery_releases_the_request_and_toasts_the_failure(int index, string[] extra)
     {
         File.Delete(Path.Combine(_env.AssetFolder, FileNames[index]));
 
@@ -88,7 +90,69 @@ public sealed class GalleryTests : IDisposable
         Assert.Empty(_gallery.Saves);
         Assert.False(Directory.Exists(Album));
         Assert.Equal(1, Assert.Single(_http.Requests).Releases);
-        Assert.True((index < 6 ? _skins.toast : _walls.toast).Object.IsLive);
+        var toast = index < 6 ? _skins.toast : _walls.toast;
+        Assert.True(toast.Object.IsLive);
+        Assert.Equal("Could not save to Gallery", toast.Text);
+    }
+
+    public static TheoryData<string> BrokenAlbums => ["read-only album", "read-only Pictures folder", "a file in the album's place", "a full disk"];
+
+    [Theory]
+    [MemberData(nameof(BrokenAlbums))]
+    public void A_save_the_gallery_cannot_write_says_so_in_the_toast_and_logs_why(string broken)
+    {
+        using var disk = Break(broken);
+        _skins.SaveSkinToGallery2();
+        WaitForRequests();
+
+        Assert.Equal("Could not save to Gallery", _skins.toast.Text);
+        Assert.True(_skins.toast.Object.IsLive);
+        Assert.Contains("SKIN DOWNLOAD", _t.Sink.Infos);
+        Assert.Contains(_t.Sink.Errors, e => e.Contains("could not save 'cube_skin2.png'", StringComparison.Ordinal));
+
+        // The same save into a sound album says it worked, in the UI language.
+        disk?.Dispose();
+        _env.SystemLanguage = "es";
+        _skins.SaveSkinToGallery2();
+        _t.Driver.Run(2.1);
+        WaitForRequests();
+        Assert.Equal("Guardado en la galería", _skins.toast.Text);
+    }
+
+    /// <summary>Makes the album unwritable in one way; the result undoes it.</summary>
+    private IDisposable? Break(string how)
+    {
+        switch (how)
+        {
+            case "read-only album":
+                return SmallDisk.Mount(Album, kilobytes: 64, readOnly: true);
+            case "read-only Pictures folder":
+                return SmallDisk.Mount(Pictures, kilobytes: 64, readOnly: true);
+            case "a file in the album's place":
+                Directory.CreateDirectory(Pictures);
+                File.WriteAllText(Album, "not a folder");
+                return Undo(() => File.Delete(Album));
+            default:
+                var disk = SmallDisk.Mount(Pictures, kilobytes: 64);
+                File.WriteAllBytes(Path.Combine(Pictures, "filler"), new byte[disk.FreeBytes()]);
+                return disk;
+        }
+    }
+
+    private static IDisposable Undo(Action undo) => new Undoer(undo);
+
+    private sealed class Undoer(Action undo) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                undo();
+            }
+        }
     }
 
     [Fact]
@@ -162,6 +226,8 @@ public sealed class GalleryTests : IDisposable
 
         _t.Driver.Step(0.001);
         _pictures.Idle().Wait();
+        // The toast waits for the gallery's answer, which it reads on the next frame.
+        _t.Driver.Step(0.001);
     }
 
     private static SceneObject Label(string name)

@@ -1,6 +1,7 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.App.Install;
+using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
 
@@ -124,17 +125,40 @@ public sealed class PackageDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_releases_the_request_opens_nothing_and_is_logged_by_the_engine()
+    public void A_failed_write_releases_the_request_opens_nothing_and_tells_the_user()
     {
         Directory.CreateDirectory(Data(DeneQuarn.FileName1));
         SelectMod.MOD = 1;
+        var before = OpenOutcomes.Latest.Number;
 
         _down.OpenFile1();
         Settle();
 
         Assert.Equal(1, Assert.Single(_http.Requests).Releases);
         Assert.Empty(_java.Calls);
-        Assert.Contains("task of down on 'install' failed", Assert.Single(_t.Sink.Errors));
+        Assert.StartsWith($"Could not write {Data(DeneQuarn.FileName1)}", Assert.Single(_t.Sink.Errors));
+        Assert.Equal((new OpenOutcome(OpenResult.CopyFailed, _env.DataFolder), before + 1), OpenOutcomes.Latest);
+        Assert.Equal([DeneQuarn.FileName1], Directory.GetFileSystemEntries(_env.DataFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_earlier_copy_whole_and_leaves_no_temporary_file()
+    {
+        using var disk = SmallDisk.Mount(_env.DataFolder, kilobytes: 256);
+        var old = new byte[100 * 1024];
+        Array.Fill(old, (byte)0xAA);
+        File.WriteAllBytes(Data(DeneQuarn.FileName2), old);
+        // Room for less than the new package beside the old one.
+        File.WriteAllBytes(Path.Combine(_root, "assets", DeneQuarn.FileName2), new byte[200 * 1024]);
+        SelectMod.MOD = 2;
+
+        _down.OpenFile1();
+        Settle();
+
+        Assert.Equal(old, File.ReadAllBytes(Data(DeneQuarn.FileName2)));
+        Assert.Equal([DeneQuarn.FileName2], Directory.GetFileSystemEntries(_env.DataFolder).Select(Path.GetFileName));
+        Assert.Empty(_java.Calls);
+        Assert.Equal(OpenResult.CopyFailed, OpenOutcomes.Latest.Outcome?.Result);
     }
 
     [Theory]
@@ -159,7 +183,8 @@ public sealed class PackageDeliveryTests : IDisposable
         var opened = new List<string>();
         var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { });
         Cubekit.App.Platform.Services.Java = bridge;
-        var path = Path.Combine(_env.AssetFolder, DeneQuarn.FileName2);
+        var path = Path.Combine(_env.AssetFolder, "notes.txt");
+        File.WriteAllText(path, "not a package");
 
         AndroidContentOpenerWrapper.OpenContent(path);
         await bridge.Idle();

@@ -14,6 +14,7 @@ public sealed class RewardTests
     {
         _app.PastSplash();
         Cubekit.App.Platform.Services.Http = _http;
+        Cubekit.App.Platform.Services.Gallery = new AcceptingGallery();
         ClearFlags();
     }
 
@@ -127,6 +128,8 @@ public sealed class RewardTests
 
         sp.isDown = true;
         Reward();
+        var install = _app.Driver.Object("App/s8/Install").Button!;
+        Assert.False(install.Interactable);
         var fills = new List<float>();
         for (var i = 0; i < 2000 && sp.InstallProgressDue; i++)
         {
@@ -142,9 +145,14 @@ public sealed class RewardTests
         Assert.Equal(0.01f, fills[0]);
         Assert.Equal(0.9999993f, fills[^1], 7);
         Assert.Equal("INSTALL", _app.Driver.Text("App/s8/Install/Caption"));
+        Assert.True(install.Interactable);
 
+        // Later installs open the panel ready, for whichever add-on is picked then.
+        c.NotAd(_app.Panel(6));
         c.LoadingFile();
-        Assert.Equal([9], _app.LivePanels());
+        Assert.Equal([8], _app.LivePanels());
+        Assert.Equal(1f, _app.Driver.Fill("App/s8/Bar/Fill"));
+        Assert.True(install.Interactable);
         Assert.Equal(["LoadingFile - LoadA = true", "LoadingFile - LoadA = true", "LoadingFile - LoadA = false"],
             _app.T.Sink.Infos.Where(l => l.StartsWith("LoadingFile")));
     }
@@ -177,6 +185,11 @@ public sealed class RewardTests
     }
 
     /// <summary>Records what the saves ask for; the transfers never finish, which these tests don't need.</summary>
+    private sealed class AcceptingGallery : Cubekit.App.Platform.IGallery
+    {
+        public void Save(byte[] image, string album, string fileName, Action<bool> done) => done(true);
+    }
+
     private sealed class RecordingHttp : Cubekit.App.Platform.IHttpClient
     {
         public List<string> Sources { get; } = [];
@@ -184,12 +197,13 @@ public sealed class RewardTests
         public Cubekit.App.Platform.IHttpRequest Get(string pathOrUrl)
         {
             Sources.Add(pathOrUrl);
-            return new Pending();
+            return new Answered();
         }
 
-        private sealed class Pending : Cubekit.App.Platform.IHttpRequest
+        /// <summary>Answers at once with a few bytes, so a save reaches the gallery and its toast can show.</summary>
+        private sealed class Answered : Cubekit.App.Platform.IHttpRequest
         {
-            public bool IsDone => false;
+            public bool IsDone => true;
 
             public bool IsNetworkError => false;
 
@@ -197,7 +211,7 @@ public sealed class RewardTests
 
             public string? Error => null;
 
-            public byte[] Bytes => [];
+            public byte[] Bytes => [1, 2, 3];
 
             public void Send()
             {

@@ -1,4 +1,5 @@
 using Cubekit.App.Install;
+using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
 
@@ -61,14 +62,46 @@ public sealed class DesktopOpenerTests : IDisposable
         var opened = new List<string>();
         var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("mime", $"""
             {Talk} >&2
-            case "$2" in filetype) echo application/x-test ;; default) echo game.desktop ;; esac
+            case "$2" in filetype) echo image/gif ;; default) echo viewer.desktop ;; esac
             """));
 
-        OpenContent(bridge, "/data/pack.mcpack");
+        OpenContent(bridge, "/data/frog.gif");
         await bridge.Idle();
 
-        Assert.Equal(["/data/pack.mcpack"], opened);
-        Assert.Contains("Opening /data/pack.mcpack as application/x-test with game.desktop", _t.Sink.Infos);
+        Assert.Equal(["/data/frog.gif"], opened);
+        Assert.Contains("Opening /data/frog.gif as image/gif with viewer.desktop", _t.Sink.Infos);
+    }
+
+    public static TheoryData<string, string, string?, OpenResult> PackageOpens => new()
+    {
+        { "/data/glow.mcaddon", "application/x-mcaddon", "game.desktop", OpenResult.Sent },
+        { "/data/pastel.mcpack", "application/x-mcpack", "game.desktop", OpenResult.Sent },
+        { "/data/World.MCWORLD", "application/x-mcworld", null, OpenResult.NoApp },
+        { "/data/pastel.mcpack", "application/x-mcpack", null, OpenResult.NoApp },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackageOpens))]
+    public async Task A_package_goes_to_the_app_registered_for_its_own_type_or_stays_unopened(string path, string type, string? handler, OpenResult result)
+    {
+        // A sniffing tool would call every package a zip; the bridge must not ask it what the file is.
+        var asked = Path.Combine(_dir, "asked.txt");
+        var opened = new List<string>();
+        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("mime", $"""
+            echo "$@" >> '{asked}'
+            case "$2" in filetype) echo application/zip ;; default) [ "$3" = '{type}' ] && echo '{handler}' ;; esac
+            exit 0
+            """));
+        var before = OpenOutcomes.Latest.Number;
+
+        OpenContent(bridge, path);
+        await bridge.Idle();
+
+        Assert.Equal([$"query default {type}"], File.ReadAllLines(asked));
+        Assert.Equal(result == OpenResult.Sent ? [path] : [], opened);
+        var (outcome, number) = OpenOutcomes.Latest;
+        Assert.Equal(before + 1, number);
+        Assert.Equal(new OpenOutcome(result, "/data", handler), outcome);
     }
 
     [Fact]
@@ -77,14 +110,31 @@ public sealed class DesktopOpenerTests : IDisposable
         var opened = new List<string>();
         var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("hang", "sleep 60"));
 
-        OpenContent(bridge, "/data/pack.mcpack");
+        OpenContent(bridge, "/data/frog.gif");
 
         // The look-up runs behind the call, which has returned while the tool still sleeps.
         Assert.Empty(opened);
         await bridge.Idle();
-        Assert.Equal(["/data/pack.mcpack"], opened);
+        Assert.Equal(["/data/frog.gif"], opened);
         Assert.Contains(_t.Sink.Infos, l => l.Contains("gave no answer within 2 s"));
-        Assert.Contains("Opening /data/pack.mcpack as unknown type with no registered app", _t.Sink.Infos);
+        Assert.Contains("Opening /data/frog.gif as unknown type with no registered app", _t.Sink.Infos);
+    }
+
+    [Theory]
+    [InlineData("game %f", new[] { "game", "/d/a b.mcpack" })]
+    [InlineData("\"/opt/My Game/run\" --import %U %i", new[] { "/opt/My Game/run", "--import", "/d/a b.mcpack" })]
+    [InlineData("game", new[] { "game", "/d/a b.mcpack" })]
+    [InlineData("game --name \"100%% \\\"real\\\"\" %F", new[] { "game", "--name", "100% \"real\"", "/d/a b.mcpack" })]
+    public void A_handler_entry_becomes_its_own_command_line_with_the_package_as_one_argument(string exec, string[] command)
+    {
+        var apps = Path.Combine(_dir, "share", "applications");
+        Directory.CreateDirectory(apps);
+        File.WriteAllText(Path.Combine(apps, "game.desktop"), $"[Desktop Entry]\nName=Game\nExec={exec}\n[Desktop Action x]\nExec=other\n");
+
+        var found = DesktopEntry.CommandFor("game.desktop", "/d/a b.mcpack", v => v == "XDG_DATA_HOME" ? Path.Combine(_dir, "share") : null);
+
+        Assert.Equal(command, found);
+        Assert.Null(DesktopEntry.CommandFor("absent.desktop", "/d/a b.mcpack", v => v == "XDG_DATA_HOME" ? Path.Combine(_dir, "share") : "/nowhere"));
     }
 
     private static void OpenContent(DesktopJavaBridge bridge, string path)

@@ -81,6 +81,22 @@ public sealed class HttpClientTests : IDisposable
         Assert.Empty(request.Bytes);
     }
 
+    [Theory]
+    [InlineData("a%41")]
+    [InlineData("caf%C3%A9")]
+    [InlineData("100% real")]
+    public void A_local_path_is_read_as_written_percent_signs_and_all(string folderName)
+    {
+        var folder = Path.Combine(_folder, folderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "skin.png"), [1, 2, 3]);
+
+        using var request = Complete(_client.Get(Path.Combine(folder, "skin.png")));
+
+        Assert.Null(request.Error);
+        Assert.Equal([1, 2, 3], request.Bytes);
+    }
+
     private static IHttpRequest Complete(IHttpRequest request)
     {
         request.Send();

@@ -12,13 +12,15 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void Install_waits_for_the_video_fills_the_bar_then_hands_the_package_to_the_opener()
+    public void Install_waits_for_the_video_fills_the_bar_then_copies_the_package_and_says_no_app_opens_it()
     {
-        // With no desktop environment the opener falls back to $BROWSER: a script that notes what it was given.
+        // The generic opener would fall back to $BROWSER; with no app for the package's type it must not be run.
         var recorder = _run.PathOf("record.sh");
         File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{_run.PathOf("opened.txt")}'\n");
         File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["BROWSER"] = recorder;
+        _run.Environment["XDG_DATA_HOME"] = _run.PathOf("xdg-data");
+        _run.Environment["XDG_CONFIG_HOME"] = _run.PathOf("xdg-config");
         File.WriteAllText(_run.PathOf("s.txt"), """
             wait 21
             press App/s2/Addons
@@ -42,6 +44,7 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
             dump done.json
             press App/s8/Install
             wait 3
+            dump after.json
             quit
             """);
 
@@ -61,8 +64,8 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
 
         var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName2);
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName2)), File.ReadAllBytes(copy));
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("opened.txt")), TimeSpan.FromSeconds(10)), _run.Stderr);
-        Assert.Equal(copy, File.ReadAllText(_run.PathOf("opened.txt")).Trim());
+        Assert.Equal("No app on this computer opens game packages.", PlayerRun.Find(_run.Dump("after.json"), "App/s8/Outcome").Text);
+        Assert.False(File.Exists(_run.PathOf("opened.txt")));
         Assert.Contains("RewardedFinish.Down == true", _run.Stderr);
     }
 }

@@ -17,11 +17,11 @@ public sealed class PicturesGalleryTests : IDisposable
     {
         var gallery = new PicturesGallery(_t.Log, _pictures);
 
-        gallery.Save([1, 2, 3], "Skins Minecraft", "a.png");
-        gallery.Save([1, 2, 3], "Skins Minecraft", "a.png");
-        gallery.Save([9, 9], "Skins Minecraft", "a.png");
-        gallery.Save([7], "Skins Minecraft", "a.png");
-        gallery.Save([9, 9], "Skins Minecraft", "a.png");
+        gallery.Save([1, 2, 3], "Skins Minecraft", "a.png", _ => { });
+        gallery.Save([1, 2, 3], "Skins Minecraft", "a.png", _ => { });
+        gallery.Save([9, 9], "Skins Minecraft", "a.png", _ => { });
+        gallery.Save([7], "Skins Minecraft", "a.png", _ => { });
+        gallery.Save([9, 9], "Skins Minecraft", "a.png", _ => { });
         await gallery.Idle();
 
         Assert.Equal(["a (2).png", "a (3).png", "a.png"], Directory.GetFiles(Album).Select(Path.GetFileName).Order());
@@ -37,7 +37,7 @@ public sealed class PicturesGalleryTests : IDisposable
     [InlineData("Skins Minecraft", ".hidden")]
     public void Names_that_hold_folders_are_refused_and_logged(string album, string file)
     {
-        new PicturesGallery(_t.Log, _pictures).Save([1], album, file);
+        new PicturesGallery(_t.Log, _pictures).Save([1], album, file, _ => { });
 
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_pictures)!, "escape.png"));
         Assert.Empty(Directory.GetFileSystemEntries(_pictures));
@@ -51,7 +51,7 @@ public sealed class PicturesGalleryTests : IDisposable
         File.WriteAllBytes(Album, [0]);
 
         var gallery = new PicturesGallery(_t.Log, _pictures);
-        gallery.Save([1, 2], "Skins Minecraft", "a.png");
+        gallery.Save([1, 2], "Skins Minecraft", "a.png", _ => { });
         await gallery.Idle();
 
         Assert.Contains("could not save 'a.png'", Assert.Single(_t.Sink.Errors));

@@ -58,7 +58,7 @@ public sealed class ContentFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task An_empty_picture_is_not_saved_and_the_log_says_why()
+    public async Task An_empty_picture_is_not_saved_reported_failed_and_the_log_says_why()
     {
         var t = new TestWorld();
         var gallery = new PicturesGallery(t.Log, _folder);
@@ -66,9 +66,12 @@ public sealed class ContentFaultTests : IDisposable
         Directory.CreateDirectory(album);
         File.WriteAllBytes(Path.Combine(album, "skin1.png"), [9, 9]);
 
-        gallery.Save([], "Skins Minecraft", "skin1.png");
-        gallery.Save([], "Skins Minecraft", "skin2.png");
+        var outcomes = new List<bool>();
+        gallery.Save([], "Skins Minecraft", "skin1.png", outcomes.Add);
+        gallery.Save([], "Skins Minecraft", "skin2.png", outcomes.Add);
         await gallery.Idle();
+
+        Assert.Equal([false, false], outcomes);
 
         Assert.Equal([9, 9], File.ReadAllBytes(Path.Combine(album, "skin1.png")));
         Assert.Equal(["skin1.png"], Directory.GetFiles(album).Select(Path.GetFileName));

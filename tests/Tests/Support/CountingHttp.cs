@@ -45,9 +45,9 @@ public sealed class CountingGallery(IGallery inner) : IGallery
 {
     public List<(string Album, string File)> Saves { get; } = [];
 
-    public void Save(byte[] image, string album, string fileName)
+    public void Save(byte[] image, string album, string fileName, Action<bool> done)
     {
         Saves.Add((album, fileName));
-        inner.Save(image, album, fileName);
+        inner.Save(image, album, fileName, done);
     }
 }

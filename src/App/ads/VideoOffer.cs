@@ -1,0 +1,35 @@
+using Cubekit.App.Presentation;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Core;
+
+/// <summary>
+/// Tells the user on an offer panel whether a video is loading, ready or unavailable, in the UI language,
+/// and names the button for what a press will do: watch the video, or go on without one.
+/// </summary>
+public sealed class VideoOffer : Component
+{
+    public TextLabel status = null!;
+
+    /// <summary>The offer button's caption; left as the scene has it when not wired.</summary>
+    public TextLabel caption = null!;
+
+    public override void OnActivated() => Refresh();
+
+    public override void OnFrame() => Refresh();
+
+    private void Refresh()
+    {
+        var video = sp.Video;
+        status.Text = UiText.Get(video switch
+        {
+            RewardedVideo.Ready => "offer.video.ready",
+            RewardedVideo.Unavailable => "offer.video.unavailable",
+            _ => "offer.video.loading",
+        });
+        if (Slot.Present(caption))
+        {
+            caption.Text = UiText.Get(video == RewardedVideo.Unavailable ? "offer.continue" : "offer.watch");
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Reflection;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>The roads a new user walks with no ad network, in the real window, with real clicks and keys.</summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly string PackageTypes = Path.Combine(
+        Path.GetDirectoryName(typeof(DeadEndWindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!)!,
+        "packaging", "cubekit-game-packages.xml");
+
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    public static TheoryData<bool, string> Registrations => new()
+    {
+        { true, "El complemento se ha enviado al juego." },
+        { false, "Ninguna app de este ordenador abre paquetes del juego." },
+    };
+
+    /// <summary>
+    /// Offline, both add-ons install in one run: the offer says no video can be had and goes on without one,
+    /// INSTALL does nothing until the bar is full, the second add-on opens the install panel ready, and each
+    /// install says what became of the package, in the UI language.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Registrations))]
+    public void Offline_both_add_ons_install_in_one_run_and_each_install_says_what_happened(bool registered, string outcome)
+    {
+        var opened = _run.PathOf("opened.txt");
+        Desktop(registered, opened);
+        using (var app = new LiveWindow(_run, display.Name, "--ads", "offline", "--speed", "4", "--lang", "es"))
+        {
+            app.WaitForLive("App/s2");
+            app.Click(540, 760);
+            app.WaitForLive("App/s3");
+            app.Click(540, 560);
+            app.WaitForLive("App/s6");
+            app.Click(540, 1580);
+            app.WaitForText("App/s16/VideoStatus", "Ahora mismo no hay vídeos.");
+            app.WaitForText("App/s16/Watch/Caption", "Continuar sin vídeo");
+            app.Click(540, 960);
+
+            // The rating dialog opens with the first install panel; a tap beside it closes it.
+            app.WaitFor(d => LiveWindow.Live(d, "App/Rating/Card"), "the rating dialog");
+            app.Click(540, 1750);
+            var early = app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the dialog to close");
+            Assert.True(PlayerRun.Find(early, "App/s8/Bar/Fill").Fill < 0.9f);
+            app.Click(540, 1120);
+            app.WaitForText("App/s8/Install/Caption", "INSTALL");
+            Assert.Equal("", PlayerRun.Find(app.WaitForLive("App/s8"), "App/s8/Outcome").Text);
+            Assert.False(File.Exists(Path.Combine(_run.DataDir, "glowing_ores.mcaddon")));
+
+            app.Click(540, 1120);
+            var first = app.WaitForText("App/s8/Outcome", outcome);
+            Assert.Equal($"Guardado en {_run.DataDir}", PlayerRun.Find(first, "App/s8/Place").Text);
+            Assert.True(PlayerRun.Find(first, "App/s8/OpenFolder").Live);
+
+            app.Click(90, 110);
+            app.WaitForLive("App/s6");
+            app.Click(90, 110);
+            app.WaitForLive("App/s3");
+            app.Click(540, 920);
+            app.WaitForLive("App/s6");
+            app.Click(540, 1580);
+            var ready = app.WaitForLive("App/s8");
+            Assert.Equal("INSTALL", PlayerRun.Find(ready, "App/s8/Install/Caption").Text);
+            Assert.Equal(1f, PlayerRun.Find(ready, "App/s8/Bar/Fill").Fill);
+            Assert.Equal("", PlayerRun.Find(ready, "App/s8/Outcome").Text);
+            app.Click(540, 1120);
+            app.WaitForText("App/s8/Outcome", outcome);
+        }
+
+        Assert.True(File.Exists(Path.Combine(_run.DataDir, "glowing_ores.mcaddon")), _run.Stderr);
+        Assert.True(File.Exists(Path.Combine(_run.DataDir, "pastel_blocks.mcpack")), _run.Stderr);
+        Assert.Contains("RewardedUnavailable: going ahead without a video", _run.Stderr);
+        Eventually(() => File.Exists(opened) == registered && (!registered || File.ReadAllLines(opened).Length == 2));
+        if (registered)
+        {
+            Assert.Equal(
+                [Path.Combine(_run.DataDir, "glowing_ores.mcaddon"), Path.Combine(_run.DataDir, "pastel_blocks.mcpack")],
+                File.ReadAllLines(opened));
+        }
+    }
+
+    [Fact]
+    public void A_ten_millisecond_Escape_is_never_lost()
+    {
+        using var app = new LiveWindow(_run, display.Name, "--ads", "offline", "--speed", "4");
+        app.WaitForLive("App/s2");
+        for (var i = 0; i < 6; i++)
+        {
+            app.Click(540, 760);
+            app.WaitForLive("App/s3");
+            app.Key("Escape", 10);
+            app.WaitFor(d => LiveWindow.Live(d, "App/s2"), $"Escape {i + 1} to lead back", seconds: 5);
+        }
+    }
+
+    [Fact]
+    public void The_shared_store_link_stays_on_the_clipboard_after_the_app_is_gone()
+    {
+        using (var app = new LiveWindow(_run, display.Name, "--ads", "offline", "--speed", "4", "--lang", "ru"))
+        {
+            app.WaitForLive("App/s2");
+            app.Click(330, 1560);
+            Thread.Sleep(1000);
+        }
+
+        Assert.Contains("Share: market://details?id=com.mosslantern.cubecompanion", _run.Stderr);
+        Assert.Equal("market://details?id=com.mosslantern.cubecompanion", Clipboard());
+    }
+
+    /// <summary>A desktop of the test's own: the game's package types declared, and with a game registered for them, a recorder in its place.</summary>
+    private void Desktop(bool withGame, string opened)
+    {
+        var data = _run.PathOf("xdg-data");
+        var config = _run.PathOf("xdg-config");
+        Directory.CreateDirectory(Path.Combine(data, "mime", "packages"));
+        Directory.CreateDirectory(Path.Combine(data, "applications"));
+        Directory.CreateDirectory(config);
+        File.Copy(PackageTypes, Path.Combine(data, "mime", "packages", Path.GetFileName(PackageTypes)));
+        Run("update-mime-database", Path.Combine(data, "mime"));
+        if (withGame)
+        {
+            var recorder = _run.PathOf("game.sh");
+            File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
+            File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.WriteAllText(Path.Combine(data, "applications", "game.desktop"),
+                $"[Desktop Entry]\nType=Application\nName=Game\nExec={recorder} %f\nMimeType=application/x-mcaddon;application/x-mcpack;\n");
+            File.WriteAllText(Path.Combine(config, "mimeapps.list"),
+                "[Default Applications]\napplication/x-mcaddon=game.desktop\napplication/x-mcpack=game.desktop\n");
+        }
+
+        _run.Environment["XDG_DATA_HOME"] = data;
+        _run.Environment["XDG_CONFIG_HOME"] = config;
+    }
+
+    private string Clipboard()
+    {
+        var start = new ProcessStartInfo("xclip") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-o", "-selection", "clipboard" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+
+    private static void Run(string tool, string arg)
+    {
+        using var p = Process.Start(tool, [arg]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static void Eventually(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(condition());
+    }
+}
