@@ -125,8 +125,10 @@ public sealed record PlayerOptions
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            var code = root.Parse(args).Invoke();
-            return (result, code);
+            // The command-line library answers its own parse errors with 1; the player's code for bad options is 2.
+            var parsed = root.Parse(args);
+            var code = parsed.Invoke();
+            return (result, parsed.Errors.Count > 0 ? 2 : code);
         }
         finally
         {

@@ -15,13 +15,13 @@ public sealed class BadInputTests(XvfbDisplay display)
 
     private static readonly Fault[] Table =
     [
-        new Fault("--at NaN", ["--screenshot", "s.png", "--at", "NaN"], 2, "--at must be a number of seconds"),
+        new Fault("--at NaN", ["--screenshot", "s.png", "--at", "NaN"], 2, "--at takes a number such as 0.5, not 'NaN'"),
         new Fault("--at negative", ["--screenshot", "s.png", "--at", "-1"], 2, "--at must be a number of seconds"),
-        new Fault("--at infinite", ["--screenshot", "s.png", "--at", "Infinity"], 2, "--at must be a number of seconds"),
-        new Fault("--ad-latency NaN", ["--ad-latency", "NaN"], 2, "--ad-latency must be a number of seconds"),
-        new Fault("--ad-video NaN", ["--ad-video", "NaN"], 2, "--ad-video a number of seconds above 0"),
+        new Fault("--at infinite", ["--screenshot", "s.png", "--at", "Infinity"], 2, "--at takes a number such as 0.5, not 'Infinity'"),
+        new Fault("--ad-latency NaN", ["--ad-latency", "NaN"], 2, "--ad-latency takes a number such as 0.5, not 'NaN'"),
+        new Fault("--ad-video NaN", ["--ad-video", "NaN"], 2, "--ad-video takes a number such as 0.5, not 'NaN'"),
         new Fault("--ad-video 0", ["--ad-video", "0"], 2, "--ad-video a number of seconds above 0"),
-        new Fault("--speed infinite", ["--speed", "Infinity"], 2, "--speed must be above 0"),
+        new Fault("--speed infinite", ["--speed", "Infinity"], 2, "--speed takes a number such as 0.5, not 'Infinity'"),
         new Fault("--dump into a missing folder", ["--screenshot", "s.png", "--dump", "nowhere/d.json"], 2, "does not exist; create it"),
         new Fault("--script naming a folder", ["--script", "."], 2, "is a folder; name the script file itself"),
         new Fault("--script naming no file", ["--script", "missing.txt"], 4, "--script: cannot read 'missing.txt'"),
