@@ -1,4 +1,5 @@
 using Cubekit.App;
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
 using Cubekit.App.Presentation;
 using Cubekit.Desktop;
@@ -108,6 +109,7 @@ Services.Http = http;
 var gallery = new PicturesGallery(log);
 Services.Gallery = gallery;
 
+RemoteFileSettings.DownloadUrl = options.DownloadUrl ?? RemoteFileSettings.DefaultDownloadUrl;
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;
 if (!scenes.Contains(start))

@@ -8,7 +8,7 @@ public sealed class SceneRenderer
 {
     private readonly TextureCache _textures;
 
-    /// <summary>How each widget kind is drawn, in drawing order: images, then raw images, then text on top.</summary>
+    /// <summary>How each widget kind is drawn, in drawing order: quads, images, raw images, then text on top.</summary>
     private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
 
     public SceneRenderer(TextureCache textures)
@@ -16,6 +16,7 @@ public sealed class SceneRenderer
         _textures = textures;
         _drawers =
         [
+            Drawer<QuadRenderer>(DrawQuad),
             Drawer<ImageWidget>(DrawImage),
             Drawer<RawImageWidget>(DrawRawImage),
             Drawer<TextLabel>(DrawLabel),
@@ -109,6 +110,9 @@ public sealed class SceneRenderer
 
     private static (Type, Action<Widget, DrawArea>) Drawer<T>(Action<T, DrawArea> draw)
         where T : Widget => (typeof(T), (widget, area) => draw((T)widget, area));
+
+    private static void DrawQuad(QuadRenderer quad, DrawArea a) =>
+        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), ToRaylib(Tint(quad.Material.Colour, a.Held)));
 
     private void DrawRawImage(RawImageWidget raw, DrawArea a)
     {

@@ -18,6 +18,7 @@ public sealed class SceneBuilder
         Maker(o => o.Image, MakeImage),
         Maker(o => o.RawImage, MakeRawImage),
         Maker(o => o.Button, MakeButton),
+        Maker(o => o.Quad, MakeQuad),
     ];
 
     private readonly ComponentCatalog _catalog;
@@ -148,6 +149,13 @@ public sealed class SceneBuilder
             Pixelated = r.Pixelated,
             RaycastTarget = r.Raycast,
         };
+    }
+
+    private static Widget MakeQuad(QuadSpec q, WidgetContext c)
+    {
+        var quad = new QuadRenderer();
+        quad.Material.Colour = ParseColour(q.Color, Colour.White, c.Problem);
+        return quad;
     }
 
     private static Widget MakeButton(ButtonSpec b, WidgetContext c)

@@ -26,6 +26,8 @@ public sealed class ObjectSpec
 
     public ButtonSpec? Button { get; set; }
 
+    public QuadSpec? Quad { get; set; }
+
     public List<ComponentSpec> Components { get; set; } = [];
 
     public List<ObjectSpec> Children { get; set; } = [];
@@ -86,6 +88,12 @@ public sealed class RawImageSpec
     public bool Pixelated { get; set; }
 
     public bool Raycast { get; set; } = true;
+}
+
+/// <summary>A quad with a renderer; its material starts in this colour (white when left out).</summary>
+public sealed class QuadSpec
+{
+    public string? Color { get; set; }
 }
 
 /// <summary>

@@ -14,6 +14,7 @@ public static class WidgetKinds
         Register(field => new ImageWidget(field));
         Register(field => new RawImageWidget(field));
         Register(field => new ButtonWidget(field));
+        Register(field => new QuadRenderer(field));
     }
 
     public static bool IsKind(Type type) => Kinds.ContainsKey(type);
