@@ -1,5 +1,4 @@
 using Cubekit.App.Core;
-using Cubekit.App.Engagement;
 using Cubekit.App.Install;
 using Cubekit.Engine.Scenes;
 using static Cubekit.SceneMaker.Ui;
@@ -22,14 +21,12 @@ internal static class InstallPanels
             "the controller's bar `loadingImage` (100 steps, at least 5 s) and caption `btnText` (\"INSTALL\" at the end) on `btnInstall`",
             "the caption's button: `down.OpenFile1` copies the picked package into the app data folder and opens it with the game");
         return Panel(8, "Installing", 6, doc,
-                new Node("Bar", At(540, 900, 840, 40)).Image(new ImageSpec { Color = Palette.Button, Radius = 20 })
-                    .Add(new Node("Fill", Fill()).Image(new ImageSpec { Color = Palette.Bar, Radius = 20, FillHorizontal = true, Fill = 0 })),
+                new Node("Bar", At(540, 900, 840, 40)).Image(new ImageSpec { Color = Palette.Button, Radius = 20 }).As(Role.LoadingBack)
+                    .Add(new Node("Fill", Fill()).Image(new ImageSpec { Color = Palette.Bar, Radius = 20, FillHorizontal = true, Fill = 0 }).As(Role.Loading)),
                 new Node("Hint", At(540, 760, 860, 160))
                     .Label(Text("When the bar is full, press the button to open the add-on in the game.", 44, Palette.SoftText)),
                 ThemedButton("Install", At(540, 1120, 640, 180), "Preparing…", 60, Call<down>(nameof(down.OpenFile1), target: PanelPath(8))))
-            .With(
-                Comp<down>(),
-                Comp<Rat>((nameof(Rat.rat), RatingDialog.Card), (nameof(Rat.grey), RatingDialog.Grey)));
+            .With(Comp<down>());
     }
 
     public static Node Offer() =>

@@ -52,6 +52,12 @@ internal sealed class Node
         return this;
     }
 
+    public Node Quad(QuadSpec quad)
+    {
+        _entry.Quad = quad;
+        return this;
+    }
+
     public Node Button(ButtonSpec button)
     {
         _entry.Button = button;
