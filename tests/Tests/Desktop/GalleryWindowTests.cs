@@ -14,7 +14,7 @@ public sealed class GalleryWindowTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void A_skin_saved_through_the_video_lands_in_the_album_and_toasts_in_Arabic_right_to_left()
     {
-        // Skin 5 is tapped first and left: only skin 2, the one on screen at Save, may be saved. The video
+        // Skin 1, which a reward would take first, is tapped before and left: only skin 2, the one on screen at Save, may be saved. The video
         // lasts a second of real time, two of engine time; its reward toasts one second later, for two.
         File.WriteAllText(_run.PathOf("s.txt"), """
             wait 21
@@ -22,7 +22,7 @@ public sealed class GalleryWindowTests(XvfbDisplay display) : IDisposable
             wait 0.6
             click 990 1830
             wait 0.6
-            press App/s4/Skin5
+            press App/s4/Skin1
             wait 0.4
             back
             wait 0.4
