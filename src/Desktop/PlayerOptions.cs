@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Cubekit.App.Install;
 using Cubekit.Desktop.Services.Ads;
 
 namespace Cubekit.Desktop;
@@ -25,6 +26,9 @@ public sealed record PlayerOptions
 
     public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
 
+    /// <summary>The remote file demo's web address, when not its built-in one.</summary>
+    public string? DownloadUrl { get; init; }
+
     /// <summary>Parses the arguments; returns null after printing help or errors, with the exit code to use.</summary>
     public static (PlayerOptions? Options, int ExitCode) Parse(string[] args)
     {
@@ -39,9 +43,10 @@ public sealed record PlayerOptions
         var ads = new Option<string>("--ads") { Description = "test ads: always (fill every load), never (no fill), offline (every load fails), random:SEED", DefaultValueFactory = _ => "always" };
         var adLatency = new Option<double>("--ad-latency") { Description = "seconds the test ad network takes to answer a load", DefaultValueFactory = _ => 1.0, CustomParser = Number };
         var adVideo = new Option<double>("--ad-video") { Description = "length of the rewarded test video in seconds", DefaultValueFactory = _ => 5.0, CustomParser = Number };
+        var downloadUrl = new Option<string?>("--download-url") { Description = "web address (http or https) the remote file demo downloads its GIF from" };
         var checkContent = new Option<bool>("--check-content") { Description = "check the content (record, scenes, assets, string tables) without a window; exit 0 when clean, 5 on any problem" };
 
-        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, ads, adLatency, adVideo, checkContent };
+        var root = new RootCommand("Cube Companion, desktop player") { lang, scene, speed, dataDir, screenshot, at, dump, script, ads, adLatency, adVideo, downloadUrl, checkContent };
         PlayerOptions? result = null;
         root.SetAction(r =>
         {
@@ -91,6 +96,12 @@ public sealed record PlayerOptions
                 return 2;
             }
 
+            if (r.GetValue(downloadUrl) is { } url && !RemoteFileSettings.IsWebAddress(url))
+            {
+                Console.Error.WriteLine($"--download-url takes an http or https address, not '{url}'");
+                return 2;
+            }
+
             result = new PlayerOptions
             {
                 Lang = r.GetValue(lang),
@@ -102,6 +113,7 @@ public sealed record PlayerOptions
                 Dump = r.GetValue(dump),
                 Script = r.GetValue(script),
                 Ads = new AdNetworkSettings(fill, seed, TimeSpan.FromSeconds(r.GetValue(adLatency)), r.GetValue(adVideo)),
+                DownloadUrl = r.GetValue(downloadUrl),
             };
             if (result.Dump is not null && result.Screenshot is null)
             {

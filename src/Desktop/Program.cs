@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cubekit.App;
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
 using Cubekit.App.Presentation;
 using Cubekit.Desktop;
@@ -123,6 +124,7 @@ var gallery = new PicturesGallery(log);
 gallery.RemoveInterruptedSaves();
 Services.Gallery = gallery;
 
+RemoteFileSettings.DownloadUrl = options.DownloadUrl ?? RemoteFileSettings.DefaultDownloadUrl;
 var world = AppContent.CreateWorld(log, scenes);
 var start = options.Scene ?? AppContent.StartScene;
 if (!scenes.Contains(start))

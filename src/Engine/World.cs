@@ -37,6 +37,7 @@ public sealed class World
     private Widget? _dragWidget;
     private Vector2 _pressAt;
     private Vector2 _lastPointer;
+    private long _backKeyTakenIn = -1;
     private bool _dragging;
 
     public World(EngineLog log, Vector2 canvasSize, SceneCatalog? scenes = null)
@@ -73,7 +74,14 @@ public sealed class World
     /// <summary>The input of the current frame.</summary>
     public FrameInput Input { get; private set; } = FrameInput.None;
 
-    public bool BackKeyWentDown => Input.BackPressed;
+    /// <summary>The back key went down this frame and nothing has taken it yet.</summary>
+    public bool BackKeyWentDown => Input.BackPressed && _backKeyTakenIn != Frame;
+
+    /// <summary>
+    /// Takes this frame's back key, so routines that run later in the frame no longer see it: an open
+    /// dialog closes first and the panel behind it stays.
+    /// </summary>
+    public void TakeBackKey() => _backKeyTakenIn = Frame;
 
     public bool PointerWentDown => Input.PointerHeld && !_previousInput.PointerHeld;
 

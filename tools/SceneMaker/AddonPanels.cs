@@ -15,10 +15,13 @@ internal static class AddonPanels
         var doc = new PanelDoc(
             "add-on list",
             "the two add-ons, named by `SetSelectModName`",
-            "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle)");
+            "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle); Install directly under them: the add-on's own install scene (10 or 15)");
         return Panel(3, "Add-ons", 2, doc,
                 Entry("Addon1", 560, DeneQuarn.ModName1EN, "Add-on · .mcaddon", nameof(SelectMod.mod1)),
-                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", nameof(SelectMod.mod2)))
+                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", nameof(SelectMod.mod2)),
+                new Node("Direct", At(540, 1220, 860, 80)).Label(Text("Or install straight away, with no video:", 40, Palette.SoftText)),
+                SceneButton(s3, "Install1", At(540, 1360, 840, 140), $"Install {DeneQuarn.ModName1EN}", 48, Palette.Card, InstallScenes.Addon1.Number),
+                SceneButton(s3, "Install2", At(540, 1540, 840, 140), $"Install {DeneQuarn.ModName2EN}", 48, Palette.Card, InstallScenes.Addon2.Number))
             .With(Comp<SetSelectModName>(
                 (nameof(SetSelectModName.Name1), $"{s3}/Addon1/Caption"),
                 (nameof(SetSelectModName.Name2), $"{s3}/Addon2/Caption")));

@@ -1,4 +1,5 @@
 using Cubekit.App.Core;
+using Cubekit.App.Engagement;
 using Cubekit.App.Gallery;
 using static Cubekit.SceneMaker.Ui;
 
@@ -23,7 +24,16 @@ internal static class AppScene
         InstallPanels.Offer(),
     ];
 
-    public static Node Build()
+    /// <summary>The app as the boot scene opens it: no rating dialog, since nothing has been installed yet.</summary>
+    public static Node Build() => Build(returning: false);
+
+    /// <summary>
+    /// The app as an "installed" screen hands back to it: the same panels, starting on the splash again as
+    /// every load of the controller does, and the rating dialog opening when the main menu first shows.
+    /// </summary>
+    public static Node BuildReturning() => Build(returning: true);
+
+    private static Node Build(bool returning)
     {
         var panels = Panels();
         for (var i = 0; i < panels.Count; i++)
@@ -42,16 +52,26 @@ internal static class AppScene
             (nameof(sp.btnInstall), InstallPanels.InstallButton),
             (nameof(sp.toast), $"{AppObject}/Toast"),
         ]);
-        var app = new Node(AppObject, Fill())
-            .Add(panels)
-            .Add(RatingDialog.Build(), Toast(1680));
-        return app.With(
+        var app = new Node(AppObject, Fill()).Add(panels);
+        if (returning)
+        {
+            panels[1].With(Comp<Rat>((nameof(Rat.rat), RatingDialog.Card(AppObject)), (nameof(Rat.grey), RatingDialog.Grey(AppObject))));
+            app.Add(RatingDialog.Build(AppObject));
+        }
+
+        app.Add(Toast(1680));
+        app.With(
             Comp<DeneQuarn>(),
             Comp<sp>([.. controller]),
             Comp<SelectMod>(),
             Comp<ad>(),
             Comp<load_notad>(),
-            Comp<load_scene>(),
-            Theme.Wire(app));
+            Comp<load_scene>());
+        if (returning)
+        {
+            app.With(RatingDialog.BackKey(AppObject));
+        }
+
+        return app.With(Theme.Wire(app));
     }
 }

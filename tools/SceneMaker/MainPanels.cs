@@ -18,8 +18,8 @@ internal static class MainPanels
                 "logo, account name then title (`SetSplashName`), loading bar (`SplashBar`)",
                 "none"), 1, backTo: null)
             .Add(
-                new Node("Logo", At(540, 640, 300, 300)).Image(new ImageSpec { Color = Palette.Button, Radius = 60 })
-                    .Add(new Node("Face", Sized(180, 180)).Image(new ImageSpec { Color = Palette.Title, Radius = 36 })),
+                new Node("Logo", At(540, 640, 300, 300)).Image(new ImageSpec { Color = Palette.Button, Radius = 60 }).As(Role.Button)
+                    .Add(new Node("Face", Sized(180, 180)).Image(new ImageSpec { Color = Palette.Card, Radius = 36 })),
                 new Node("Name1", At(540, 900, 900, 130)).Label(Text("", 96, bold: true)),
                 new Node("Name2", At(540, 1020, 900, 130)).Label(Text("", 96, Palette.Title, bold: true)).As(Role.Title),
                 new Node("SplashLoading", At(540, 1460, 900, 80)).Label(Text("Loading…", 44, Palette.Button)).As(Role.SplashLoading),
@@ -37,7 +37,7 @@ internal static class MainPanels
         var doc = new PanelDoc(
             "main menu",
             "title, intro card",
-            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser)");
+            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser); Open a file from the web (scene 30)");
         return Panel(2, AppName, null, doc,
                 new Node("Hero", At(540, 420, 900, 260)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Line1", Rect([0, 0.5f], [1, 1], size: [-60, 0], pos: [0, -10])).Label(Text("Add-ons, skins and wallpapers", 46, bold: true)),
@@ -46,7 +46,8 @@ internal static class MainPanels
                 ThemedButton("Skins", At(540, 1020, 840, 220), "Skins", 68, Call<sp>(nameof(sp.LoadScene), PanelPath(4))),
                 ThemedButton("Wallpapers", At(540, 1280, 840, 220), "Wallpapers", 68, Call<sp>(nameof(sp.LoadScene), PanelPath(5))),
                 Button("Share", At(330, 1560, 400, 130), "Share the app", 44, Palette.Card, Call<Share>(nameof(Share.OnShareClicked), target: s2)),
-                Button("Privacy", At(750, 1560, 400, 130), "Privacy policy", 44, Palette.Card, Call<OpenPolicy>(nameof(OpenPolicy.Click), target: s2)))
+                Button("Privacy", At(750, 1560, 400, 130), "Privacy policy", 44, Palette.Card, Call<OpenPolicy>(nameof(OpenPolicy.Click), target: s2)),
+                SceneButton(s2, "Demo", At(540, 1700, 840, 110), "Open a file from the web (demo)", 40, Palette.Card, DemoScene.Number))
             .With(Comp<Share>(), Comp<OpenPolicy>());
     }
 }

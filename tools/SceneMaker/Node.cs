@@ -59,13 +59,18 @@ internal sealed class Node
         return this;
     }
 
+    public Node Quad(QuadSpec quad)
+    {
+        _entry.Quad = quad;
+        return this;
+    }
+
     public Node Button(ButtonSpec button)
     {
         _entry.Button = button;
         return this;
     }
 
-    /// <summary>A button that calls these operations in order.</summary>
     /// <summary>The button starts out unable to act; a component makes it ready.</summary>
     public Node Inactive()
     {
@@ -73,6 +78,7 @@ internal sealed class Node
         return this;
     }
 
+    /// <summary>A button that calls these operations in order.</summary>
     public Node Calls(params CallSpec[] calls) => Button(calls.Length == 1
         ? new ButtonSpec { Target = calls[0].Target, Component = calls[0].Component, Method = calls[0].Method, Arg = calls[0].Arg }
         : new ButtonSpec { Calls = [.. calls] });

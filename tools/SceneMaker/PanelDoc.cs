@@ -5,7 +5,8 @@ namespace Cubekit.SceneMaker;
 /// <param name="Shows"></param>
 /// <param name="Buttons"></param>
 /// <param name="Through">For a run of alike panels documented by one row: the last panel of the run.</param>
-internal sealed record PanelDoc(string Role, string Shows, string Buttons, int? Through = null)
+/// <param name="Back">For a panel whose way back is not a plain panel change: what ‹ and Escape do.</param>
+internal sealed record PanelDoc(string Role, string Shows, string Buttons, int? Through = null, string? Back = null)
 {
     public int Panel { get; init; }
 

@@ -23,7 +23,7 @@ internal static class PanelMap
 
             covered = doc.Through ?? doc.Panel;
             var name = doc.Through is { } last ? $"`s{doc.Panel}` … `s{last}`" : $"`s{doc.Panel}`";
-            var back = doc.BackTo is { } to ? $"`s{to}`" : "none";
+            var back = doc.Back ?? (doc.BackTo is { } to ? $"`s{to}`" : "none");
             text.Append($"| {name} | {doc.Role} | {doc.Shows} | {doc.Buttons} | {back} |\n");
         }
 

@@ -5,56 +5,69 @@ using static Cubekit.SceneMaker.Ui;
 namespace Cubekit.SceneMaker;
 
 /// <summary>
-/// The five-star dialog, drawn above every panel; it opens the first time the install panel shows. It keeps
-/// its scene colours: the themer does not reach it.
+/// The five-star dialog, drawn above everything else of its scene. The app's copy lights exactly the
+/// latest rating (<c>starsactive</c>); the one an install button opens only ever adds lit stars
+/// (<c>Stars</c>). Both have a visible × from the start, since the stars' own close button only comes
+/// with a rating.
 /// </summary>
 internal static class RatingDialog
 {
-    public const string Root = $"{Ui.AppObject}/Rating";
-    public const string Card = $"{Root}/Card";
-    public const string Grey = $"{Root}/Grey";
+    public static string Card(string parent) => $"{parent}/Rating/Card";
 
-    private static readonly (string Rate, string Star, string Lit)[] Stars =
+    public static string Grey(string parent) => $"{parent}/Rating/Grey";
+
+    private static readonly (string Rate, string AddRate, string Star, string Lit)[] StarRows =
     [
-        (nameof(starsactive.Close11), nameof(starsactive.button1), nameof(starsactive.button11)),
-        (nameof(starsactive.Close22), nameof(starsactive.button2), nameof(starsactive.button22)),
-        (nameof(starsactive.Close33), nameof(starsactive.button3), nameof(starsactive.button33)),
-        (nameof(starsactive.Market11), nameof(starsactive.button4), nameof(starsactive.button44)),
-        (nameof(starsactive.Market22), nameof(starsactive.button5), nameof(starsactive.button55)),
+        (nameof(starsactive.Close11), nameof(Stars.Close1), nameof(starsactive.button1), nameof(starsactive.button11)),
+        (nameof(starsactive.Close22), nameof(Stars.Close2), nameof(starsactive.button2), nameof(starsactive.button22)),
+        (nameof(starsactive.Close33), nameof(Stars.Close3), nameof(starsactive.button3), nameof(starsactive.button33)),
+        (nameof(starsactive.Market11), nameof(Stars.Market1), nameof(starsactive.button4), nameof(starsactive.button44)),
+        (nameof(starsactive.Market22), nameof(Stars.Market2), nameof(starsactive.button5), nameof(starsactive.button55)),
     ];
 
-    public static Node Build()
+    /// <param name="parent">The object the dialog goes under; its top object, so that it draws last.</param>
+    /// <param name="onlyAdds">The install button's dialog, whose stars only ever add lit stars.</param>
+    public static Node Build(string parent, bool onlyAdds = false)
     {
+        var card = Card(parent);
+        var grey = Grey(parent);
+
         // Inside the card, which is 920 wide.
         static float X(int i) => 160 + (i * 150);
-        var stars = Stars.Select((s, i) =>
+        var stars = StarRows.Select((s, i) =>
             new Node($"Star{i + 1}", At(X(i), 340, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
-                .Calls(Call<starsactive>(s.Rate, target: Card))
+                .Calls(onlyAdds ? Call<Stars>(s.AddRate, target: card) : Call<starsactive>(s.Rate, target: card))
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphOff))));
-        var lit = Stars.Select((s, i) =>
+        var lit = StarRows.Select((s, i) =>
             new Node($"Lit{i + 1}", At(X(i), 340, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphLit))));
 
-        var starFields = Stars.Select((s, i) => (s.Star, (object)$"{Card}/Star{i + 1}"))
-            .Concat(Stars.Select((s, i) => (s.Lit, (object)$"{Card}/Lit{i + 1}")))
-            .Append((nameof(starsactive.close), $"{Card}/Close"))
-            .Append((nameof(starsactive.market), $"{Card}/Market"));
-        var card = new Node("Card", At(540, 900, 920, 720)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+        var starFields = StarRows.Select((s, i) => (s.Star, (object)$"{card}/Star{i + 1}"))
+            .Concat(StarRows.Select((s, i) => (s.Lit, (object)$"{card}/Lit{i + 1}")))
+            .Append((nameof(starsactive.close), $"{card}/Close"))
+            .Append((nameof(starsactive.market), $"{card}/Market"))
+            .ToArray();
+        var cardNode = new Node("Card", At(540, 900, 920, 720)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
             .With(
-                Comp<starsactive>([.. starFields]),
-                Comp<CloseRat>((nameof(CloseRat.rat), Card), (nameof(CloseRat.grey), Grey)))
+                onlyAdds ? Comp<Stars>(starFields) : Comp<starsactive>(starFields),
+                Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
             .Add(
-                new Node("Question", At(460, 120, 860, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)),
-                new Node("Hint", At(460, 210, 860, 70)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)))
+                new Node("Question", At(460, 120, 760, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)).As(Role.Title),
+                new Node("Hint", At(460, 210, 860, 70)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)),
+                Button("Dismiss", At(850, 70, 100, 100), "×", 64, Palette.Card, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Rounded(50))
             .Add(stars)
             .Add(lit)
             .Add(
                 // The rating decides which of the two shows.
-                Button("Close", At(460, 600, 560, 130), "Not now", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.CloseRate), target: Card)).Hidden(),
-                Button("Market", At(460, 600, 560, 130), "Rate in the store", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.Open), target: Card)).Hidden());
-        var grey = new Node("Grey", Fill()).Hidden().Image(new ImageSpec { Color = Palette.DialogVeil })
-            .Calls(Call<CloseRatImage>(nameof(CloseRatImage.CloseRate), target: Grey))
-            .With(Comp<CloseRatImage>((nameof(CloseRatImage.rat), Card), (nameof(CloseRatImage.grey), Grey)));
-        return new Node("Rating", Fill()).Add(grey, card);
+                ThemedButton("Close", At(460, 600, 560, 130), "Not now", 46, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Hidden(),
+                ThemedButton("Market", At(460, 600, 560, 130), "Rate in the store", 46, Call<CloseRat>(nameof(CloseRat.Open), target: card)).Hidden());
+        var greyNode = new Node("Grey", Fill()).Hidden().Image(new ImageSpec { Color = Palette.DialogVeil })
+            .Calls(Call<CloseRatImage>(nameof(CloseRatImage.CloseRate), target: grey))
+            .With(Comp<CloseRatImage>((nameof(CloseRatImage.rat), card), (nameof(CloseRatImage.grey), grey)));
+        return new Node("Rating", Fill()).Add(greyNode, cardNode);
     }
+
+    /// <summary>The back key's closer for the dialog, for the scene's top object.</summary>
+    public static ComponentSpec BackKey(string parent) =>
+        Comp<DialogBackKey>((nameof(DialogBackKey.rat), Card(parent)), (nameof(DialogBackKey.grey), Grey(parent)));
 }

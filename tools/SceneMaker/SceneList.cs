@@ -12,5 +12,12 @@ internal static class SceneList
     [
         new(0, "boot.json", "Boot", BootScene.Build),
         new(1, "app.json", AppContent.Title, AppScene.Build),
+        new(InstallScenes.BackInTheApp, "app_back.json", AppContent.Title, AppScene.BuildReturning),
+        .. InstallScenes.All.SelectMany(road => new SceneDef[]
+        {
+            new(road.Number, $"install{road.Package}.json", road.Name, () => InstallScenes.Install(road)),
+            new(road.Installed, $"installed{road.Package}.json", road.Name, () => InstallScenes.Installed(road)),
+        }),
+        new(DemoScene.Number, "demo.json", "Remote file demo", DemoScene.Build),
     ];
 }

@@ -12,14 +12,14 @@ internal static class SkinPanels
     /// <summary>The first skin page; skin i has page FirstPage + i - 1.</summary>
     public const int FirstPage = 9;
 
-    private static readonly (string Name, string Pick, string Save)[] Skins =
+    private static readonly (string Name, string Pick)[] Skins =
     [
-        ("Explorer", nameof(SelectMod.skin1), nameof(SaveSkin.SaveSkinToGallery1)),
-        ("Knight", nameof(SelectMod.skin2), nameof(SaveSkin.SaveSkinToGallery2)),
-        ("Miner", nameof(SelectMod.skin3), nameof(SaveSkin.SaveSkinToGallery3)),
-        ("Botanist", nameof(SelectMod.skin4), nameof(SaveSkin.SaveSkinToGallery4)),
-        ("Pirate", nameof(SelectMod.skin5), nameof(SaveSkin.SaveSkinToGallery5)),
-        ("Robot", nameof(SelectMod.skin6), nameof(SaveSkin.SaveSkinToGallery6)),
+        ("Explorer", nameof(SelectMod.skin1)),
+        ("Knight", nameof(SelectMod.skin2)),
+        ("Miner", nameof(SelectMod.skin3)),
+        ("Botanist", nameof(SelectMod.skin4)),
+        ("Pirate", nameof(SelectMod.skin5)),
+        ("Robot", nameof(SelectMod.skin6)),
     ];
 
     /// <summary>The skins themselves, in the game's layout, that the figures are made of.</summary>
@@ -31,7 +31,7 @@ internal static class SkinPanels
         var doc = new PanelDoc(
             "skin list",
             "six skin previews",
-            "each tile: `SelectMod.skin1` … `skin6` (arms that skin's pending save), then `s9` … `s14` (ad cycle)");
+            "each tile: `SelectMod.skin1` … `skin6` (arms that skin's pending save), then `s9` … `s14` (ad cycle); Get the whole skin pack: its install scene (20)");
         var tiles = Skins.Select((skin, i) =>
             new Node($"Skin{i + 1}", At(300 + (i % 2 * 480), 470 + (i / 2 * 440), 420, 400))
                 .Image(new ImageSpec { Color = Palette.Card, Radius = 44 })
@@ -40,7 +40,8 @@ internal static class SkinPanels
                     new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [150, 300], pos: [0, -24]))
                         .Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false }),
                     new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
-        return Panel(4, "Skins", 2, doc, [.. tiles]);
+        return Panel(4, "Skins", 2, doc,
+            [.. tiles, SceneButton(PanelPath(4), "Pack", At(540, 1660, 840, 130), "Get the whole skin pack", 48, Palette.Card, InstallScenes.SkinPack.Number)]);
     }
 
     public static IEnumerable<Node> Pages() => Skins.Select((skin, i) =>
@@ -48,16 +49,14 @@ internal static class SkinPanels
         var n = FirstPage + i;
         var doc = new PanelDoc(
             "skin 1 … 6 pages",
-            "the skin as a figure that turns on its own and with a drag (`skinFigure`), a saved toast (a `SaveSkin` on each page)",
-            "Save to gallery: `SaveSkin.SaveSkinToGallery1` … `6` (saves at once, toast)",
+            "the skin as a figure that turns on its own and with a drag (`skinFigure`)",
+            "Save to gallery: `SelectMod.skin1` … `skin6` again (a save done through the video has cleared it), then `s15` (direct)",
             Through: FirstPage + Skins.Length - 1);
         return Panel(n, skin.Name, 4, doc,
                 new Node("Frame", At(540, 780, 640, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Figure", Sized(480, 860)).Figure(SkinFiles[i])),
                 new Node("Hint", At(540, 1300, 860, 80)).Label(Text("64 × 64 skin, ready for the game", 40, Palette.SoftText)),
-                ThemedButton("Save", At(540, 1450, 700, 170), "Save to gallery", 56, Call<SaveSkin>(skin.Save, target: PanelPath(n))),
-                Toast(1660))
-            .With(Comp<SaveSkin>((nameof(SaveSkin.toast), $"{PanelPath(n)}/Toast")));
+                ThemedButton("Save", At(540, 1450, 700, 170), "Save to gallery", 56, Call<SelectMod>(skin.Pick), Call<sp>(nameof(sp.NotAd), PanelPath(15))));
     });
 
     public static Node SaveOffer()
@@ -78,14 +77,17 @@ internal static class SkinPanels
         ];
         var doc = new PanelDoc(
             "a save waits for its video",
-            "the picked skin's or wallpaper's preview (`SetSkinImage`; a skin picked once wins over a later wallpaper), a skin's figure beside its preview, message",
-            "Watch video (`sp.showReward`)");
-        return Panel(15, "Save to gallery", 4, doc,
+            "the preview of the picture the video will save (`SetSkinImage`; a wallpaper pick forgets the skin, so the last pick shows), a skin's figure beside its preview, message, the video's state (`VideoOffer`)",
+            "Watch video (`sp.showReward`): the reward saves the picture, shows its page (a wallpaper's: `s2`) and the controller's toast",
+            Back: "`sp.BackSkin` (‹ and `BackSkinKey`): the picture's page, or `s2` for a wallpaper, with the save dropped");
+        return Panel(15, "Save to gallery", null, doc,
+            Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.BackSkin))).Rounded(30),
             new Node("Preview", At(540, 640, 860, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
                 .Add(previews)
                 .With(Comp<SetSkinImage>([.. previews.Select(p => (p.Name, (object)$"{s15}/Preview/{p.Name}"))])),
             new Node("Message", At(540, 1130, 860, 200)).Label(Text("Watch a short video to save this picture to your gallery.", 50)),
             ThemedButton("Watch", At(540, 1390, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
-            InstallPanels.VideoStatus(15, 1560));
+            InstallPanels.VideoStatus(15, 1560))
+            .With(Comp<BackSkinKey>());
     }
 }

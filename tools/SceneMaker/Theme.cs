@@ -6,35 +6,46 @@ namespace Cubekit.SceneMaker;
 /// <summary>Wires every widget tagged with a theme role under a root to the themer, in scene order.</summary>
 internal static class Theme
 {
-    public static ComponentSpec Wire(Node root)
+    /// <summary>
+    /// One themer per screenful of slots: as many as the tagged buttons, titles or loading widgets need
+    /// (a scene with two progress bars gets two), each wired to its share in scene order.
+    /// </summary>
+    public static ComponentSpec[] Wire(Node root)
     {
         var tagged = root.Walk("").Where(t => t.Node.Role != Role.None).ToList();
-        var buttons = tagged.Where(t => t.Node.Role == Role.Button).Select(t => t.Path).ToList();
-        var titles = tagged.Where(t => t.Node.Role == Role.Title).Select(t => t.Path).ToList();
-        Check(buttons, Slots.ThemedButtons, "buttons");
-        Check(titles, Slots.ThemedTitles, "titles");
-
-        var fields = new List<(string, object)>();
-        fields.AddRange(buttons.Select((path, i) => (Slots.ThemedButtons[i], (object)path)));
-        fields.AddRange(titles.Select((path, i) => (Slots.ThemedTitles[i], (object)path)));
-        fields.Add((nameof(SetGameName.SplashLoading), Single(tagged, Role.SplashLoading)));
-        fields.Add((nameof(SetGameName.Loading), Single(tagged, Role.Loading)));
-        fields.Add((nameof(SetGameName.LoadingBack), Single(tagged, Role.LoadingBack)));
-        return Ui.Comp<SetGameName>([.. fields]);
-    }
-
-    private static void Check(List<string> paths, string[] slots, string what)
-    {
-        if (paths.Count > slots.Length)
+        List<string> Tagged(Role role) => [.. tagged.Where(t => t.Node.Role == role).Select(t => t.Path)];
+        var buttons = Tagged(Role.Button);
+        var titles = Tagged(Role.Title);
+        var splashLoading = Tagged(Role.SplashLoading);
+        var loading = Tagged(Role.Loading);
+        var loadingBack = Tagged(Role.LoadingBack);
+        var count = new[]
         {
-            throw new InvalidOperationException(
-                $"the themer has {slots.Length} slots for {what}, the scene tags {paths.Count}; the first left over is {paths[slots.Length]}");
-        }
+            Instances(buttons.Count, Slots.ThemedButtons.Length),
+            Instances(titles.Count, Slots.ThemedTitles.Length),
+            splashLoading.Count,
+            loading.Count,
+            loadingBack.Count,
+            1,
+        }.Max();
+
+        return [.. Enumerable.Range(0, count).Select(k =>
+        {
+            var fields = new List<(string, object)>();
+            fields.AddRange(Share(buttons, Slots.ThemedButtons, k));
+            fields.AddRange(Share(titles, Slots.ThemedTitles, k));
+            fields.AddRange(One(splashLoading, nameof(SetGameName.SplashLoading), k));
+            fields.AddRange(One(loading, nameof(SetGameName.Loading), k));
+            fields.AddRange(One(loadingBack, nameof(SetGameName.LoadingBack), k));
+            return Ui.Comp<SetGameName>([.. fields]);
+        })];
     }
 
-    private static string Single(List<(string Path, Node Node)> tagged, Role role)
-    {
-        var found = tagged.Where(t => t.Node.Role == role).Select(t => t.Path).ToList();
-        return found.Count == 1 ? found[0] : throw new InvalidOperationException($"one widget should be tagged {role}, found {found.Count}");
-    }
+    private static int Instances(int tagged, int slots) => (tagged + slots - 1) / slots;
+
+    private static IEnumerable<(string, object)> Share(List<string> paths, string[] slots, int instance) =>
+        paths.Skip(instance * slots.Length).Take(slots.Length).Select((path, i) => (slots[i], (object)path));
+
+    private static IEnumerable<(string, object)> One(List<string> paths, string slot, int instance) =>
+        instance < paths.Count ? [(slot, paths[instance])] : [];
 }

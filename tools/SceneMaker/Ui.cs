@@ -53,6 +53,11 @@ internal static class Ui
     public static Node ThemedButton(string name, RectSpec rect, string caption, float size, params CallSpec[] calls) =>
         Button(name, rect, caption, size, Palette.Button, calls).As(Role.Button);
 
+    /// <summary>A button under <paramref name="parent"/> that loads scene <paramref name="scene"/>, and with <paramref name="backKey"/> the back key too.</summary>
+    public static Node SceneButton(string parent, string name, RectSpec rect, string caption, float size, string color, int scene, bool backKey = false) =>
+        Button(name, rect, caption, size, color, Call<SceneLink>(nameof(SceneLink.Open), target: $"{parent}/{name}"))
+            .With(Comp<SceneLink>((nameof(SceneLink.Scene), scene), (nameof(SceneLink.BackKey), backKey)));
+
     public static Node Picture(string name, RectSpec rect, string sprite) =>
         new Node(name, rect).Image(new ImageSpec { Sprite = sprite, Raycast = false });
 

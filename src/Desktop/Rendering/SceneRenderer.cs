@@ -13,7 +13,7 @@ public sealed class SceneRenderer
     private readonly TextureCache _textures;
     private readonly Dictionary<SkinFigureWidget, SkinFigureRenderer> _figures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>How each widget kind is drawn, in drawing order: images, raw images, figures, then text on top.</summary>
+    /// <summary>How each widget kind is drawn, in drawing order: quads, images, raw images, figures, then text on top.</summary>
     private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
 
     public SceneRenderer(TextureCache textures)
@@ -21,6 +21,7 @@ public sealed class SceneRenderer
         _textures = textures;
         _drawers =
         [
+            Drawer<QuadRenderer>(DrawQuad),
             Drawer<ImageWidget>(DrawImage),
             Drawer<RawImageWidget>(DrawRawImage),
             Drawer<SkinFigureWidget>(DrawFigure),
@@ -165,6 +166,9 @@ public sealed class SceneRenderer
 
     private static (Type, Action<Widget, DrawArea>) Drawer<T>(Action<T, DrawArea> draw)
         where T : Widget => (typeof(T), (widget, area) => draw((T)widget, area));
+
+    private static void DrawQuad(QuadRenderer quad, DrawArea a) =>
+        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), ToRaylib(Tint(quad.Material.Colour, a.Held)));
 
     private void DrawRawImage(RawImageWidget raw, DrawArea a)
     {

@@ -19,6 +19,7 @@ public sealed class SceneBuilder
         Maker(o => o.RawImage, MakeRawImage),
         Maker(o => o.Button, MakeButton),
         Maker(o => o.SkinFigure, MakeSkinFigure),
+        Maker(o => o.Quad, MakeQuad),
     ];
 
     private readonly ComponentCatalog _catalog;
@@ -162,6 +163,13 @@ public sealed class SceneBuilder
     {
         c.CheckAsset(f.Skin, "skin");
         return new SkinFigureWidget { Skin = f.Skin };
+    }
+
+    private static Widget MakeQuad(QuadSpec q, WidgetContext c)
+    {
+        var quad = new QuadRenderer();
+        quad.Material.Colour = ParseColour(q.Color, Colour.White, c.Problem);
+        return quad;
     }
 
     private static Widget MakeButton(ButtonSpec b, WidgetContext c)

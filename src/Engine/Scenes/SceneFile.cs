@@ -27,6 +27,7 @@ public sealed class ObjectSpec
     public ButtonSpec? Button { get; set; }
 
     public SkinFigureSpec? SkinFigure { get; set; }
+    public QuadSpec? Quad { get; set; }
 
     public List<ComponentSpec> Components { get; set; } = [];
 
@@ -94,6 +95,12 @@ public sealed class RawImageSpec
 public sealed class SkinFigureSpec
 {
     public string? Skin { get; set; }
+}
+
+/// <summary>A quad with a renderer; its material starts in this colour (white when left out).</summary>
+public sealed class QuadSpec
+{
+    public string? Color { get; set; }
 }
 
 /// <summary>

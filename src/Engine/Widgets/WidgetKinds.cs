@@ -15,6 +15,7 @@ public static class WidgetKinds
         Register(field => new RawImageWidget(field));
         Register(field => new ButtonWidget(field));
         Register(field => new SkinFigureWidget(field));
+        Register(field => new QuadRenderer(field));
     }
 
     public static bool IsKind(Type type) => Kinds.ContainsKey(type);

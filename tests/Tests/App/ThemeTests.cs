@@ -95,4 +95,31 @@ public class ThemeTests
             (DeneQuarn.ButtonColor, DeneQuarn.TextTitleColor) = saved;
         }
     }
+
+    public static TheoryData<int> ThemedScenes => [0, 1, 2, 10, 11, 15, 16, 20, 21, 30];
+
+    [Theory]
+    [MemberData(nameof(ThemedScenes))]
+    public void A_new_record_leaves_no_widget_of_the_scene_in_an_old_theme_colour(int scene)
+    {
+        var app = new AppHost(scene);
+        string[] old = [DeneQuarn.ButtonColor, DeneQuarn.TextTitleColor, DeneQuarn.ColorProgressBar];
+        DeneQuarn.ButtonColor = "#112233";
+        DeneQuarn.TextTitleColor = "#445566";
+        DeneQuarn.ColorProgressBar = "#778899";
+        try
+        {
+            app.Driver.Step();
+        }
+        finally
+        {
+            (DeneQuarn.ButtonColor, DeneQuarn.TextTitleColor, DeneQuarn.ColorProgressBar) = (old[0], old[1], old[2]);
+        }
+
+        var stale = app.Driver.World.Root.DescendantsAndSelf()
+            .SelectMany(o => o.Widgets.Select(w => (o.Path, Colour: w.Facts.Colour)))
+            .Where(w => w.Colour is { } c && old.Contains(new Colour(c.R, c.G, c.B).ToHtml()))
+            .Select(w => $"{w.Path} {w.Colour!.Value.ToHtml()}");
+        Assert.Empty(stale);
+    }
 }

@@ -23,18 +23,17 @@ public class ToastAndSelectionTests
     {
         var app = new AppHost(language: language);
         app.PastSplash();
-        var saver = app.Panel(10).GetComponent<SaveSkin>()!;
-        app.Controller.NotAd(app.Panel(10));
+        var saver = PlacedSaver(app, new SaveSkin());
 
         saver.Toast();
 
-        Assert.True(app.Driver.IsLive("App/s10/Toast"));
-        Assert.Equal(expected, app.Driver.Text("App/s10/Toast"));
+        Assert.True(app.Driver.IsLive("App/Toast"));
+        Assert.Equal(expected, app.Driver.Text("App/Toast"));
         app.Driver.Run(1.95);
-        Assert.True(app.Driver.IsLive("App/s10/Toast"));
+        Assert.True(app.Driver.IsLive("App/Toast"));
         app.Driver.Run(0.1);
-        Assert.False(app.Driver.IsLive("App/s10/Toast"));
-        Assert.Equal(expected, app.Driver.Text("App/s10/Toast"));
+        Assert.False(app.Driver.IsLive("App/Toast"));
+        Assert.Equal(expected, app.Driver.Text("App/Toast"));
     }
 
     [Fact]
@@ -61,8 +60,7 @@ public class ToastAndSelectionTests
     {
         var app = new AppHost();
         app.PastSplash();
-        var walls = app.Panel(5).GetComponent<wallpaper>()!;
-        app.Controller.NotAd(app.Panel(5));
+        var walls = PlacedSaver(app, new wallpaper());
         var live = new List<bool>();
 
         walls.Toast();
@@ -71,7 +69,7 @@ public class ToastAndSelectionTests
         foreach (var step in new[] { 0.5, 0.55, 0.45, 0.55 })
         {
             app.Driver.Run(step);
-            live.Add(app.Driver.IsLive("App/s5/Toast"));
+            live.Add(app.Driver.IsLive("App/Toast"));
         }
 
         Assert.Equal([true, false, false, false], live);
@@ -93,16 +91,35 @@ public class ToastAndSelectionTests
         select.wall1();
         select.mod4();
 
-        Assert.Equal((4, 3, 1), (SelectMod.MOD, SelectMod.SKIN, SelectMod.WALL));
-        Assert.True(SaveSkin.isSkin3);
+        Assert.Equal((4, 0, 1), (SelectMod.MOD, SelectMod.SKIN, SelectMod.WALL));
         Assert.True(wallpaper.wall1);
 
         select.skin2();
         select.skin2();
         Assert.Equal(2, SelectMod.SKIN);
         Assert.True(SaveSkin.isSkin2);
-        Assert.True(SaveSkin.isSkin3);
         Assert.Equal(1, SelectMod.WALL);
+    }
+
+    [Fact]
+    public void A_pick_drops_every_other_pending_save_and_a_wallpaper_pick_forgets_the_skin()
+    {
+        var app = new AppHost();
+        app.Driver.Step();
+        var select = app.Driver.Object("App").GetComponent<SelectMod>()!;
+
+        select.skin3();
+        select.skin5();
+        Assert.Equal((false, true), (SaveSkin.isSkin3, SaveSkin.isSkin5));
+
+        select.wall1();
+        Assert.Equal((0, 1), (SelectMod.SKIN, SelectMod.WALL));
+        Assert.Equal((false, true), (SaveSkin.isSkin5, wallpaper.wall1));
+
+        select.wall2();
+        select.skin1();
+        Assert.Equal((1, 2), (SelectMod.SKIN, SelectMod.WALL));
+        Assert.Equal((true, false, false), (SaveSkin.isSkin1, wallpaper.wall1, wallpaper.wall2));
     }
 
     [Fact]
@@ -137,5 +154,19 @@ public class ToastAndSelectionTests
         Assert.Equal(5, SelectMod.SKIN);
         Assert.True(SaveSkin.isSkin5);
         Assert.Equal([13], app.LivePanels());
+    }
+
+    /// <summary>A saver that saves at once from its own buttons, placed on the app with the controller's toast label.</summary>
+    private static T PlacedSaver<T>(AppHost app, T saver)
+        where T : Cubekit.Engine.Component
+    {
+        var toast = app.Driver.Object("App/Toast").Label!;
+        switch (saver)
+        {
+            case SaveSkin skins: skins.toast = toast; break;
+            case wallpaper walls: walls.toast = toast; break;
+        }
+
+        return app.Driver.Object("App").AddComponent(saver);
     }
 }

@@ -37,9 +37,6 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
             click 990 1830
             wait 0.5
             dump progress.json
-            click 540 1750
-            wait 0.5
-            dump rated.json
             wait 8
             dump done.json
             press App/s8/Install
@@ -55,9 +52,8 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
         var progress = _run.Dump("progress.json");
         Assert.True(PlayerRun.Find(progress, "App/s8").Live);
 
-        // The rating dialog opens with the install panel; a tap on the grey backdrop closes it.
-        Assert.True(PlayerRun.Find(progress, "App/Rating/Card").Live);
-        Assert.False(PlayerRun.Find(_run.Dump("rated.json"), "App/Rating/Card").Live);
+        // No rating dialog over a running bar: the app asks only once an install is back from the game.
+        Assert.DoesNotContain(progress, w => w.Path.StartsWith("App/Rating", StringComparison.Ordinal));
         var done = _run.Dump("done.json");
         Assert.Equal("INSTALL", PlayerRun.Find(done, "App/s8/Install/Caption").Text);
         Assert.True(PlayerRun.Find(done, "App/s8/Bar/Fill").Fill > 0.999f);

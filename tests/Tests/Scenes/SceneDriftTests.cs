@@ -101,13 +101,17 @@ public sealed class SceneDriftTests : IDisposable
     }
 
     [Fact]
-    public void More_themed_buttons_than_the_themer_holds_stop_the_maker()
+    public void More_themed_widgets_than_one_themer_holds_get_a_second_themer()
     {
-        var root = new Node("App").Add(Enumerable.Range(1, 37).Select(i => new Node($"B{i}").As(Role.Button)));
+        var root = new Node("App").Add(Enumerable.Range(1, 37).Select(i => new Node($"B{i}").As(Role.Button)))
+            .Add(new Node("Bar1").As(Role.Loading), new Node("Bar2").As(Role.Loading));
 
-        var error = Assert.Throws<InvalidOperationException>(() => Theme.Wire(root));
+        var themers = Theme.Wire(root);
 
-        Assert.Contains("App/B37", error.Message);
+        Assert.Equal(2, themers.Length);
+        Assert.Equal(36, themers[0].Fields.Keys.Count(k => k.StartsWith("button", StringComparison.Ordinal)));
+        Assert.Equal("App/B37", themers[1].Fields["button1"].GetString());
+        Assert.Equal(["App/Bar1", "App/Bar2"], themers.Select(t => t.Fields["Loading"].GetString()));
     }
 
     [Fact]

@@ -1,0 +1,212 @@
+using Cubekit.App.Core;
+using Cubekit.App.Gallery;
+using Cubekit.App.Platform;
+using Cubekit.Desktop.Services;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.App;
+
+/// <summary>The roads a user walks through the real scenes: saves through the video, the way back out, dialogs and the back key.</summary>
+[Collection(AppStateTests.Name)]
+public sealed class RoadTests : IDisposable
+{
+    private readonly DesktopHttpClient _http = new();
+    private readonly RecordingGallery _gallery = new();
+    private AppHost _app = null!;
+
+    public void Dispose() => _http.Dispose();
+
+    private Cubekit.Engine.HeadlessDriver D => _app.Driver;
+
+    [Fact]
+    public void A_skin_saved_through_the_video_is_the_one_on_screen_not_one_tapped_before()
+    {
+        Open(4);
+        D.Click("App/s4/Skin1");
+        D.Run(0.2);
+        D.Back();
+        D.Step();
+        D.Click("App/s4/Skin2");
+        D.Run(0.2);
+        Assert.Equal([10], _app.LivePanels());
+
+        D.Click("App/s10/Save");
+        D.Step();
+        Assert.Equal([15], _app.LivePanels());
+        Assert.Equal(["one2"], LivePreviews());
+
+        Reward();
+        Assert.Equal([DeneQuarn.Skin2], _gallery.Saves);
+        Assert.Equal([10], _app.LivePanels());
+        D.Run(1.05);
+        Assert.True(D.IsLive("App/Toast"));
+    }
+
+    [Fact]
+    public void A_wallpaper_saved_through_the_video_wins_over_a_skin_picked_earlier()
+    {
+        Open(4);
+        D.Click("App/s4/Skin3");
+        D.Run(0.2);
+        _app.Controller.NotAd(_app.Panel(5));
+        D.Click("App/s5/Wallpaper1");
+        D.Run(0.2);
+        Assert.Equal([7], _app.LivePanels());
+        Assert.Equal((true, false), (D.IsLive("App/s7/Wall1"), D.IsLive("App/s7/Wall2")));
+
+        D.Click("App/s7/Wall1/Save");
+        D.Step();
+        Assert.Equal(["wall1"], LivePreviews());
+
+        Reward();
+        Assert.Equal([DeneQuarn.Wallpaper1], _gallery.Saves);
+        Assert.Equal([2], _app.LivePanels());
+    }
+
+    public static TheoryData<string, string, int> WaysOut => new()
+    {
+        { "App/s10/Save", "‹", 10 },
+        { "App/s10/Save", "Escape", 10 },
+        { "App/s7/Wall2/Save", "‹", 2 },
+        { "App/s7/Wall2/Save", "Escape", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Every_way_back_out_of_a_waiting_save_drops_it_and_shows_its_page(string save, string way, int page)
+    {
+        Open(save.Contains("s7", StringComparison.Ordinal) ? 7 : 10);
+        SelectMod.WALL = 2;
+        _app.Controller.NotAd(_app.Panel(save.Contains("s7", StringComparison.Ordinal) ? 7 : 10));
+        D.Step();
+        D.Click(save);
+        D.Step();
+        Assert.Equal([15], _app.LivePanels());
+
+        if (way == "‹")
+        {
+            D.Click("App/s15/Back");
+        }
+        else
+        {
+            D.Back();
+        }
+
+        D.Step();
+        Assert.Equal([page], _app.LivePanels());
+        Assert.False(SaveSkin.isSkin2 || wallpaper.wall1 || wallpaper.wall2);
+        Reward();
+        Assert.Empty(_gallery.Saves);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_rating_dialog_before_it_changes_the_panel()
+    {
+        Open(2, scene: 2);
+        Assert.True(D.IsLive("App/Rating/Card"));
+        _app.Controller.NotAd(_app.Panel(3));
+        D.Step();
+
+        D.Back();
+        D.Step();
+        Assert.False(D.IsLive("App/Rating/Card") || D.IsLive("App/Rating/Grey"));
+        Assert.Equal([3], _app.LivePanels());
+
+        D.Back();
+        D.Step();
+        Assert.Equal([2], _app.LivePanels());
+    }
+
+    [Fact]
+    public void On_an_install_scene_the_back_key_closes_the_dialog_first_then_leaves_for_the_app()
+    {
+        _app = new AppHost(10);
+        D.Step();
+        D.Click("Install/Go");
+        D.Run(5.5);
+        Assert.True(D.IsLive("Install/Rating/Card"));
+
+        D.Back();
+        D.Step();
+        Assert.False(D.IsLive("Install/Rating/Card"));
+        Assert.Equal(10, D.World.CurrentScene);
+
+        D.Back();
+        D.Step();
+        Assert.Equal(1, D.World.CurrentScene);
+    }
+
+    [Fact]
+    public void The_rating_dialog_has_a_visible_close_before_any_star_is_picked()
+    {
+        Open(2, scene: 2);
+        Assert.True(D.IsLive("App/Rating/Card/Dismiss"));
+        Assert.False(D.IsLive("App/Rating/Card/Close") || D.IsLive("App/Rating/Card/Market"));
+
+        D.Click("App/Rating/Card/Dismiss");
+        Assert.False(D.IsLive("App/Rating/Card") || D.IsLive("App/Rating/Grey"));
+    }
+
+    [Fact]
+    public void An_installed_screen_hands_its_package_to_the_game_and_only_the_first_moves_on_by_itself()
+    {
+        var data = Directory.CreateTempSubdirectory("cubekit-installed-").FullName;
+        try
+        {
+            var java = new FakeJavaBridge();
+            _app = new AppHost(16);
+            _app.Env.DataFolder = data;
+            Services.Http = _http;
+            Services.Java = java;
+            Assert.True(SpinWait.SpinUntil(() => { D.Step(); return java.Calls.Count > 0; }, TimeSpan.FromSeconds(20)));
+            var copy = Path.Combine(data, DeneQuarn.FileName2);
+            Assert.Equal(copy, java.Calls.Single().Args[1]);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName2)), File.ReadAllBytes(copy));
+
+            D.Run(5.1);
+            Assert.Equal(2, D.World.CurrentScene);
+
+            D.World.LoadSceneNow(21);
+            D.Run(6);
+            Assert.Equal(21, D.World.CurrentScene);
+            D.Click("Installed/Back");
+            D.Step();
+            Assert.Equal(2, D.World.CurrentScene);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The app past its splash on panel <paramref name="panel"/>, saves going to a recording gallery.</summary>
+    private void Open(int panel, int scene = 1)
+    {
+        _app = new AppHost(scene);
+        Services.Http = _http;
+        Services.Gallery = _gallery;
+        _app.PastSplash();
+        _app.Controller.NotAd(_app.Panel(panel));
+        D.Step();
+    }
+
+    private void Reward()
+    {
+        _app.Controller.HandleUserEarnedReward(null, new AdReward("unlock", 1));
+        SpinWait.SpinUntil(() => { D.Step(); return _gallery.Saves.Count > 0; }, TimeSpan.FromSeconds(2));
+    }
+
+    private string[] LivePreviews() =>
+        [.. D.Object("App/s15/Preview").Children.Where(c => c.IsLive).Select(c => c.Name)];
+
+    private sealed class RecordingGallery : IGallery
+    {
+        public List<string> Saves { get; } = [];
+
+        public void Save(byte[] image, string album, string fileName, Action<bool> done)
+        {
+            Saves.Add(fileName);
+            done(true);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Cubekit.App.Core;
+using Cubekit.App.Install;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>The new roads in the real window, walked with real mouse presses.</summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
+{
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void An_add_ons_own_road_fills_its_bar_asks_for_a_rating_installs_and_comes_back_to_the_app()
+    {
+        var opened = RecordOpens();
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 9\ndump rating.json\nwait 13\ndump back.json\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "10", "--speed", "2", "--script", "s.txt"]);
+
+        var mouse = new RealMouse(display.Name);
+        Thread.Sleep(500);
+        mouse.Click(540, 1520);
+        Thread.Sleep(4500);
+        mouse.Click(930, 610);
+        Thread.Sleep(300);
+        mouse.Click(540, 1520);
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+        var rating = _run.Dump("rating.json");
+        Assert.Equal(("Install", "100%"), (PlayerRun.Find(rating, "Install/Go/Caption").Text, PlayerRun.Find(rating, "Install/Percent").Text));
+        Assert.True(PlayerRun.Find(rating, "Install/Rating/Card").Live);
+        Assert.Contains("Scene 11 loaded", _run.Stderr);
+        Assert.True(PlayerRun.Find(_run.Dump("back.json"), "App/s1").Live);
+
+        var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName1);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
+        Assert.Equal(copy, File.ReadAllText(opened).Trim());
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName1)), File.ReadAllBytes(copy));
+    }
+
+    [Fact]
+    public void The_demo_downloads_from_the_address_given_keeps_the_GIF_opens_it_and_turns_the_quad_green()
+    {
+        using var server = new GifServer();
+        var opened = RecordOpens();
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 4\ndump after.json\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "30", "--download-url", server.Prefix + "frog.gif", "--script", "s.txt"]);
+
+        var mouse = new RealMouse(display.Name);
+        Thread.Sleep(500);
+        mouse.Click(540, 950);
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+        Assert.Equal("#00FF00", PlayerRun.Find(_run.Dump("after.json"), "Demo/Quad").Colour);
+        var gif = Path.Combine(_run.DataDir, OpenFileExample.FileName);
+        Assert.Equal(GifServer.Gif, File.ReadAllBytes(gif));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
+        Assert.Equal(gif, File.ReadAllText(opened).Trim());
+        Assert.Equal(1, server.Requests);
+    }
+
+    /// <summary>With no desktop environment the opener falls back to $BROWSER: a script that notes what it was given.</summary>
+    private string RecordOpens()
+    {
+        var recorder = _run.PathOf("record.sh");
+        var opened = _run.PathOf("opened.txt");
+        File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
+        File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _run.Environment["BROWSER"] = recorder;
+        return opened;
+    }
+}

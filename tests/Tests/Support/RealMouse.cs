@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Cubekit.Desktop.Rendering;
+
+namespace Cubekit.Tests.Support;
+
+/// <summary>Real X mouse presses on the player's window through xdotool, aimed in canvas units from the top left, as the scenes are laid out.</summary>
+public sealed class RealMouse
+{
+    private readonly string _display;
+    private readonly string _window;
+    private readonly Letterbox _box;
+
+    public RealMouse(string display)
+    {
+        _display = display;
+        _window = Run("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        var geometry = Run("getwindowgeometry", "--shell", _window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        _box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+    }
+
+    /// <summary>A press held longer than a frame, so the player cannot miss it.</summary>
+    public void Click(float canvasX, float canvasY)
+    {
+        var (x, y, _, _) = _box.ToScreen(canvasX, _box.Canvas.Y - canvasY, 0, 0);
+        Run("mousemove", "--window", _window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
+    private string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+}

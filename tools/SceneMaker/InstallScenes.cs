@@ -1,0 +1,98 @@
+using Cubekit.App.Core;
+using Cubekit.App.Install;
+using Cubekit.App.Presentation;
+using Cubekit.Engine.Scenes;
+using static Cubekit.SceneMaker.Ui;
+
+namespace Cubekit.SceneMaker;
+
+/// <summary>
+/// Each package's own install road, with no video: an install scene whose button fills its bar first and,
+/// once full, leads to the package's "installed" scene, which hands the package to the game and goes back
+/// to the app (scene 2).
+/// </summary>
+internal static class InstallScenes
+{
+    /// <summary>The scene the installed screens hand back to: the app, with its rating dialog.</summary>
+    public const int BackInTheApp = 2;
+
+    public static readonly Road Addon1 = new(10, 11, 1, typeof(LoadFile), DeneQuarn.ModName1EN, "previews/banner1.png", null);
+    public static readonly Road Addon2 = new(15, 16, 2, typeof(LoadFileMC_2), DeneQuarn.ModName2EN, "previews/banner2.png", typeof(SetAbout2));
+    public static readonly Road SkinPack = new(20, 21, 3, typeof(LoadFileMC_3), "Skin pack", "previews/skin1.png", typeof(SetAbout3));
+
+    public static readonly Road[] All = [Addon1, Addon2, SkinPack];
+
+    /// <summary>The install scene: picture, description, the bar with its percentage, and the button.</summary>
+    public static Node Install(Road road)
+    {
+        const string root = "Install";
+        var withDialog = road.Progress == typeof(LoadFile);
+        var scene = new Node(root, Fill()).Image(new ImageSpec { Color = Palette.Background, Raycast = false }).Add(
+            new Node("Title", At(540, 110, 760, 120)).Label(Text(road.Name, 64, Palette.Title, bold: true)).As(Role.Title),
+            SceneButton(root, "Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, 1, backKey: true).Rounded(30),
+            Picture("Picture", At(540, 420, 840, road.Number == SkinPack.Number ? 420 : 328), road.Picture),
+            Description(road),
+            new Node("Bar", At(540, 1260, 840, 40)).Image(new ImageSpec { Color = Palette.Button, Radius = 20 }).As(Role.LoadingBack)
+                .Add(new Node("Fill", Fill()).Image(new ImageSpec { Color = Palette.Bar, Radius = 20, FillHorizontal = true, Fill = 0 }).As(Role.Loading)),
+            new Node("Percent", At(540, 1340, 400, 80)).Label(Text("0%", 48, Palette.SoftText)),
+            ThemedButton("Go", At(540, 1520, 700, 170), "Prepare", 60,
+                new CallSpec { Target = root, Component = road.Progress.Name, Method = nameof(LoadFile.LoadingFile) }));
+        var progress = new List<(string, object)>
+        {
+            (nameof(LoadFile.loadingImage), $"{root}/Bar/Fill"),
+            (nameof(LoadFile.loadingText), $"{root}/Percent"),
+            (nameof(LoadFile.btnText), $"{root}/Go/Caption"),
+            (nameof(LoadFile.btnInstall), $"{root}/Go"),
+        };
+        if (withDialog)
+        {
+            progress.Add((nameof(LoadFile.Rat), RatingDialog.Card(root)));
+            progress.Add((nameof(LoadFile.grey), RatingDialog.Grey(root)));
+            scene.Add(RatingDialog.Build(root, onlyAdds: true)).With(RatingDialog.BackKey(root));
+        }
+
+        scene.With(new ComponentSpec { Type = road.Progress.Name, Fields = Comp<LoadFile>([.. progress]).Fields });
+        return scene.With(Theme.Wire(scene));
+    }
+
+    /// <summary>The installed screen: the hand-off starts as it shows; the first one in a process moves on by itself.</summary>
+    public static Node Installed(Road road)
+    {
+        const string root = "Installed";
+        var scene = new Node(root, Fill()).Image(new ImageSpec { Color = Palette.Background, Raycast = false }).Add(
+            new Node("Title", At(540, 110, 900, 120)).Label(Text("Installed", 64, Palette.Title, bold: true)).As(Role.Title),
+            new Node("Mark", At(540, 560, 260, 260)).Image(new ImageSpec { Color = Palette.Button, Radius = 130 }).As(Role.Button)
+                .Add(new Node("Glyph", Fill()).Label(Text("✓", 150, bold: true))),
+            new Node("Message", At(540, 900, 900, 260))
+                .Label(Text($"{road.Name} is on its way to the game: the game opens it and asks to import it.", 50)),
+            new Node("Hint", At(540, 1120, 900, 120)).Label(Text("The app comes back by itself in a few seconds.", 40, Palette.SoftText)),
+            SceneButton(root, "Back", At(540, 1440, 700, 170), "Back to the app", 56, Palette.Button, BackInTheApp, backKey: true).As(Role.Button));
+        scene.With(Comp<InstallOnArrival>((nameof(InstallOnArrival.package), road.Package)), Comp<Splash1>());
+        return scene.With(Theme.Wire(scene));
+    }
+
+    private static Node Description(Road road)
+    {
+        var card = new Node("Card", At(540, 860, 960, 500)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+            .Add(new Node("About", Rect([0, 0], [1, 1], size: [-80, -60])).Label(Text(AboutText(road), 44, align: "start")));
+        return road.About is { } about
+            ? card.With(new ComponentSpec { Type = about.Name, Fields = Comp<SetAbout2>((nameof(SetAbout2.AboutMode), "Install/Card/About")).Fields })
+            : card;
+    }
+
+    private static string AboutText(Road road) => road.Package switch
+    {
+        1 => DeneQuarn.AboutModeEN1,
+        2 => DeneQuarn.AboutModeEN2,
+        _ => "All six skins of the app in one pack for the game: pick them in the game's dressing room.",
+    };
+
+    /// <param name="Number">The install scene.</param>
+    /// <param name="Installed">Its installed scene, which its finished button loads.</param>
+    /// <param name="Package">What the installed scene hands to the game.</param>
+    /// <param name="Progress">The install-progress class of its button.</param>
+    /// <param name="Name">What the screens call the package.</param>
+    /// <param name="Picture">The install screen's picture.</param>
+    /// <param name="About">The component holding its description, if any.</param>
+    internal sealed record Road(int Number, int Installed, int Package, Type Progress, string Name, string Picture, Type? About);
+}
