@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
@@ -9,10 +8,6 @@ namespace Cubekit.Tests.Desktop;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
 {
-    private static readonly string PackageTypes = Path.Combine(
-        Path.GetDirectoryName(typeof(DeadEndWindowTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!)!,
-        "packaging", "cubekit-game-packages.xml");
-
     private readonly PlayerRun _run = new();
 
     public void Dispose() => _run.Dispose();
@@ -33,7 +28,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
     public void Offline_both_add_ons_install_in_one_run_and_each_install_says_what_happened(bool registered, string outcome)
     {
         var opened = _run.PathOf("opened.txt");
-        Desktop(registered, opened);
+        DesktopHandlers.Install(_run, registered, opened);
         using (var app = new LiveWindow(_run, display.Name, "--ads", "offline", "--speed", "4", "--lang", "es"))
         {
             app.WaitForLive("App/s2");
@@ -46,11 +41,10 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForText("App/s16/Watch/Caption", "Continuar sin vídeo");
             app.Click(540, 960);
 
-            // The rating dialog opens with the first install panel; a tap beside it closes it.
-            app.WaitFor(d => LiveWindow.Live(d, "App/Rating/Card"), "the rating dialog");
-            app.Click(540, 1750);
-            var early = app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the dialog to close");
+            // No rating dialog covers the running bar: it waits until a package has been handed over.
+            var early = app.WaitForLive("App/s8");
             Assert.True(PlayerRun.Find(early, "App/s8/Bar/Fill").Fill < 0.9f);
+            Assert.False(LiveWindow.Live(early, "App/Rating/Card"));
             app.Click(540, 1120);
             app.WaitForText("App/s8/Install/Caption", "INSTALL");
             Assert.Equal("", PlayerRun.Find(app.WaitForLive("App/s8"), "App/s8/Outcome").Text);
@@ -117,30 +111,6 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
     }
 
     /// <summary>A desktop of the test's own: the game's package types declared, and with a game registered for them, a recorder in its place.</summary>
-    private void Desktop(bool withGame, string opened)
-    {
-        var data = _run.PathOf("xdg-data");
-        var config = _run.PathOf("xdg-config");
-        Directory.CreateDirectory(Path.Combine(data, "mime", "packages"));
-        Directory.CreateDirectory(Path.Combine(data, "applications"));
-        Directory.CreateDirectory(config);
-        File.Copy(PackageTypes, Path.Combine(data, "mime", "packages", Path.GetFileName(PackageTypes)));
-        Run("update-mime-database", Path.Combine(data, "mime"));
-        if (withGame)
-        {
-            var recorder = _run.PathOf("game.sh");
-            File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
-            File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            File.WriteAllText(Path.Combine(data, "applications", "game.desktop"),
-                $"[Desktop Entry]\nType=Application\nName=Game\nExec={recorder} %f\nMimeType=application/x-mcaddon;application/x-mcpack;\n");
-            File.WriteAllText(Path.Combine(config, "mimeapps.list"),
-                "[Default Applications]\napplication/x-mcaddon=game.desktop\napplication/x-mcpack=game.desktop\n");
-        }
-
-        _run.Environment["XDG_DATA_HOME"] = data;
-        _run.Environment["XDG_CONFIG_HOME"] = config;
-    }
-
     private string Clipboard()
     {
         var start = new ProcessStartInfo("xclip") { RedirectStandardOutput = true, UseShellExecute = false };
@@ -154,13 +124,6 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return text;
-    }
-
-    private static void Run(string tool, string arg)
-    {
-        using var p = Process.Start(tool, [arg]);
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 
     private static void Eventually(Func<bool> condition)

@@ -70,6 +70,7 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
         File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
         File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["BROWSER"] = recorder;
+        DesktopHandlers.Install(_run, withGame: true, opened);
         return opened;
     }
 }
