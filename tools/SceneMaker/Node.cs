@@ -22,6 +22,8 @@ internal sealed class Node
 
     public PanelDoc? Doc { get; private set; }
 
+    public LabelSpec? LabelEntry => _entry.Label;
+
     public Node Hidden()
     {
         _entry.Shown = false;

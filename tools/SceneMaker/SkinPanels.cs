@@ -51,7 +51,7 @@ internal static class SkinPanels
                 new Node("Frame", At(540, 780, 640, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Preview", Sized(360, 720)).Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false })),
                 new Node("Hint", At(540, 1300, 860, 80)).Label(Text("64 × 64 skin, ready for the game", 40, Palette.SoftText)),
-                ThemedButton("Save", At(540, 1450, 700, 170), "Save to gallery", 56, Call<SaveSkin>(skin.Save, target: PanelPath(n))),
+                ThemedButton("Save", At(540, 1450, 700, 170), "Save to Gallery", 56, Call<SaveSkin>(skin.Save, target: PanelPath(n))),
                 Toast(1660))
             .With(Comp<SaveSkin>((nameof(SaveSkin.toast), $"{PanelPath(n)}/Toast")));
     });
@@ -74,7 +74,7 @@ internal static class SkinPanels
             "a save waits for its video",
             "the picked skin's or wallpaper's preview (`SetSkinImage`; a skin picked once wins over a later wallpaper), message",
             "Watch video (`sp.showReward`)");
-        return Panel(15, "Save to gallery", 4, doc,
+        return Panel(15, "Save to Gallery", 4, doc,
             new Node("Preview", At(540, 640, 420, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
                 .Add(previews)
                 .With(Comp<SetSkinImage>([.. previews.Select(p => (p.Name, (object)$"{s15}/Preview/{p.Name}"))])),
