@@ -44,7 +44,7 @@ internal static class AppScene
         ]);
         var app = new Node(AppObject, Fill())
             .Add(panels)
-            .Add(RatingDialog.Build(), Toast(1680));
+            .Add(RatingDialog.Build(), Toast());
         return app.With(
             Comp<DeneQuarn>(),
             Comp<sp>([.. controller]),

@@ -52,7 +52,7 @@ internal static class SkinPanels
                     new Node("Preview", Sized(360, 720)).Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false })),
                 new Node("Hint", At(540, 1300, 860, 80)).Label(Text("64 × 64 skin, ready for the game", 40, Palette.SoftText)),
                 ThemedButton("Save", At(540, 1450, 700, 170), "Save to Gallery", 56, Call<SaveSkin>(skin.Save, target: PanelPath(n))),
-                Toast(1660))
+                Toast())
             .With(Comp<SaveSkin>((nameof(SaveSkin.toast), $"{PanelPath(n)}/Toast")));
     });
 

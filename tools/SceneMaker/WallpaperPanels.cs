@@ -33,7 +33,7 @@ internal static class WallpaperPanels
                     Call<SelectMod>(w.Pick), Call<wallpaper>(w.Save, target: s5)),
             };
         });
-        return Panel(5, "Wallpapers", 2, doc, [.. items, Toast(1660)])
+        return Panel(5, "Wallpapers", 2, doc, [.. items, Toast()])
             .With(Comp<wallpaper>((nameof(wallpaper.toast), $"{s5}/Toast")));
     }
 

@@ -155,14 +155,14 @@ public sealed class AdOverlay : IOverlay
 
     private void Text(Letterbox box, float rasterScale, string text, float x, float y, float w, float h, float size, bool bold, Color colour)
     {
-        var key = $"{text}|{size}|{bold}|{w}";
+        var key = $"{text}|{size}|{bold}|{w}|{h}";
         if (!_labels.TryGetValue(key, out var label))
         {
             label = new TextLabel { Text = text, FontSize = size, Bold = bold, Align = TextAlign.Centre, Wrap = true };
             _labels[key] = label;
         }
 
-        var tex = _textures.Label(label, w, box.Scale * rasterScale);
+        var tex = _textures.Label(label, w, h, box.Scale * rasterScale);
         var (sx, sy, _, sh) = box.ToScreen(x, y, w, h);
         var tw = tex.Width / rasterScale;
         var th = tex.Height / rasterScale;

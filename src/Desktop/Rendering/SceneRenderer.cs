@@ -25,7 +25,7 @@ public sealed class SceneRenderer
     public void Draw(World world, Letterbox box, float rasterScale)
     {
         var rootRect = world.Root.WorldRect();
-        var labels = new List<(TextLabel, float)>();
+        var labels = new List<(TextLabel, float, float)>();
         foreach (var child in world.Root.Children)
         {
             CollectLabels(child, child.Rect.Resolve(rootRect), labels);
@@ -38,7 +38,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float)> labels)
+    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float, float)> labels)
     {
         if (!o.Shown)
         {
@@ -47,7 +47,7 @@ public sealed class SceneRenderer
 
         if (o.Label is { } label)
         {
-            labels.Add((label, rect.Width));
+            labels.Add((label, rect.Width, rect.Height));
         }
 
         foreach (var child in o.Children)
@@ -91,7 +91,7 @@ public sealed class SceneRenderer
         if (o.Widgets.Count > 0)
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held);
+            var area = new DrawArea(x, y, w, h, rect.Width, rect.Height, box.Scale, rasterScale, held);
             foreach (var (kind, draw) in _drawers)
             {
                 if (o.GetWidget(kind) is { } widget)
@@ -128,7 +128,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        var tex = _textures.Label(label, a.CanvasWidth, a.Scale * a.RasterScale);
+        var tex = _textures.Label(label, a.CanvasWidth, a.CanvasHeight, a.Scale * a.RasterScale);
         var tw = tex.Width / a.RasterScale;
         var th = tex.Height / a.RasterScale;
         var ty = a.Y + (a.H - th) / 2;
@@ -167,6 +167,6 @@ public sealed class SceneRenderer
 
     private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
 
-    /// <summary>Where an object's widgets go on screen, its width in canvas units, and whether a button above it is held.</summary>
-    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held);
+    /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held.</summary>
+    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held);
 }
