@@ -28,18 +28,19 @@ internal static class RatingDialog
         // Inside the card, which is 920 wide.
         static float X(int i) => 160 + (i * 150);
         var stars = Stars.Select((s, i) =>
-            new Node($"Star{i + 1}", At(X(i), 340, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
+            new Node($"Star{i + 1}", At(X(i), 310, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
                 .Calls(Call<starsactive>(s.Rate, target: Card))
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphOff))));
         var lit = Stars.Select((s, i) =>
-            new Node($"Lit{i + 1}", At(X(i), 340, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
+            new Node($"Lit{i + 1}", At(X(i), 310, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphLit))));
 
         var starFields = Stars.Select((s, i) => (s.Star, (object)$"{Card}/Star{i + 1}"))
             .Concat(Stars.Select((s, i) => (s.Lit, (object)$"{Card}/Lit{i + 1}")))
             .Append((nameof(starsactive.close), $"{Card}/Close"))
             .Append((nameof(starsactive.market), $"{Card}/Market"));
-        var card = new Node("Card", At(540, 900, 920, 720)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+        // Only as tall as the stars need: the answer's button takes the room below them once a star is picked.
+        var card = new Node("Card", At(540, 900, 920, 580)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
             .With(
                 Comp<starsactive>([.. starFields]),
                 Comp<CloseRat>((nameof(CloseRat.rat), Card), (nameof(CloseRat.grey), Grey)))
@@ -50,8 +51,8 @@ internal static class RatingDialog
             .Add(lit)
             .Add(
                 // The rating decides which of the two shows.
-                Button("Close", At(460, 600, 560, 130), "Not now", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.CloseRate), target: Card)).Hidden(),
-                Button("Market", At(460, 600, 560, 130), "Rate in the store", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.Open), target: Card)).Hidden());
+                Button("Close", At(460, 480, 560, 130), "Not now", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.CloseRate), target: Card)).Hidden(),
+                Button("Market", At(460, 480, 560, 130), "Rate in the store", 46, Palette.Button, Call<CloseRat>(nameof(CloseRat.Open), target: Card)).Hidden());
         var grey = new Node("Grey", Fill()).Hidden().Image(new ImageSpec { Color = Palette.DialogVeil })
             .Calls(Call<CloseRatImage>(nameof(CloseRatImage.CloseRate), target: Grey))
             .With(Comp<CloseRatImage>((nameof(CloseRatImage.rat), Card), (nameof(CloseRatImage.grey), Grey)));

@@ -25,11 +25,11 @@ internal static class WallpaperPanels
             var x = 300 + (i * 480);
             return new[]
             {
-                new Node($"Wallpaper{i + 1}", At(x, 780, 420, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 36 }).Add(
+                new Node($"Wallpaper{i + 1}", At(x, 730, 420, 800)).Image(new ImageSpec { Color = Palette.Card, Radius = 36 }).Add(
                     new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [372, 661], pos: [0, -24]))
                         .Raw(new RawImageSpec { Texture = $"previews/wallpaper{i + 1}.png", Raycast = false }),
-                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 80], pos: [0, 120])).Label(Text(w.Name, 44, bold: true))),
-                ThemedButton($"Save{i + 1}", At(x, 1330, 420, 130), "Save to Gallery", 44,
+                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 80], pos: [0, 20])).Label(Text(w.Name, 44, bold: true))),
+                ThemedButton($"Save{i + 1}", At(x, 1220, 420, 130), "Save to Gallery", 44,
                     Call<SelectMod>(w.Pick), Call<wallpaper>(w.Save, target: s5)),
             };
         });

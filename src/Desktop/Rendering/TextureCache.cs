@@ -24,6 +24,9 @@ public sealed class TextureCache : IDisposable
         if (!_sprites.TryGetValue((relative, pixelated), out var texture))
         {
             texture = Raylib.LoadTexture(Path.Combine(_assetFolder, relative));
+
+            // Repeat wrapping lets filtering pull the opposite edge's pixels in: a sliver along a picture's border.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             if (!pixelated)
             {
                 Raylib.GenTextureMipmaps(ref texture);
