@@ -37,7 +37,7 @@ internal static class AddonPanels
         ];
         var doc = new PanelDoc(
             "add-on page",
-            "a banner picked by add-on number (`Select1024`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
+            "a banner picked by add-on number (`Select1024`), the add-on's name (`SetModTitle`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
             "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it shows `s9`, as the controller's rule says)");
         return Panel(6, "About the add-on", 3, doc,
             // Clear of the title and the back button above it.
@@ -45,9 +45,14 @@ internal static class AddonPanels
                 .Add(banners.Select((slot, i) => Picture(slot, Fill(), $"previews/banner{i + 1}.png").Hidden()))
                 .With(Comp<Select1024>([.. banners.Select(slot => (slot, (object)$"{s6}/Banner/{slot}"))])),
             new Node("Card", At(540, 850, 960, 460)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
-                .Add(new Node("About", Rect([0, 0], [1, 1], size: [-80, -60]))
-                    .Label(Text("Pick an add-on to read what it brings to your world.", 48, align: "start")))
-                .With(Comp<SetAbout1>((nameof(SetAbout1.AboutMode), $"{s6}/Card/About"))),
+                .Add(
+                    new Node("Name", Rect([0, 1], [1, 1], pivot: [0.5f, 1], size: [-80, 80], pos: [0, -24]))
+                        .Label(Text("", 52, Palette.Title, bold: true, align: "start")),
+                    new Node("About", Rect([0, 0], [1, 1], size: [-80, -150], pos: [0, -45]))
+                        .Label(Text("Pick an add-on to read what it brings to your world.", 46, align: "start")))
+                .With(
+                    Comp<SetModTitle>((nameof(SetModTitle.Name), $"{s6}/Card/Name")),
+                    Comp<SetAbout1>((nameof(SetAbout1.AboutMode), $"{s6}/Card/About"))),
             new Node("Shots", Fill())
                 .Add(shots.Select(s => Picture(s.Slot, At(s.X, 1250, 440, 248), s.Picture).Hidden()))
                 .With(Comp<SetScreen>([.. shots.Select(s => (s.Slot, (object)$"{s6}/Shots/{s.Slot}"))])),

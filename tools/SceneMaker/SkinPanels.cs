@@ -33,7 +33,7 @@ internal static class SkinPanels
                 .Image(new ImageSpec { Color = Palette.Card, Radius = 44 })
                 .Button(new ButtonSpec { Calls = [Call<SelectMod>(skin.Pick), Call<sp>(nameof(sp.LoadScene), PanelPath(FirstPage + i))] })
                 .Add(
-                    new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [150, 300], pos: [0, -24]))
+                    new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [135, 270], pos: [0, -22]))
                         .Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false }),
                     new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
         return Panel(4, "Skins", 2, doc, [.. tiles]);

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Cubekit.App.Core;
+using Cubekit.App.Gallery;
 using Cubekit.Engine.Scenes;
 using Cubekit.SceneMaker;
 using Cubekit.Tests.Support;
@@ -93,6 +95,23 @@ public sealed class SceneLanguageTests
         // The back arrow leads from the right; the first tile of a row is the rightmost.
         Assert.True(arabic["App/s3/Back"].X > 540);
         Assert.True(arabic["App/s5/Save1"].X > arabic["App/s5/Save2"].X);
+    }
+
+    [Fact]
+    public void The_add_on_page_names_the_picked_add_on_in_English_in_every_language()
+    {
+        var app = new AppHost(language: "ar");
+        app.PastSplash();
+        var shown = new List<string>();
+        foreach (var addOn in new[] { 1, 2 })
+        {
+            SelectMod.MOD = addOn;
+            app.Controller.NotAd(app.Panel(6));
+            shown.Add(app.Driver.Text("App/s6/Card/Name"));
+            app.Controller.NotAd(app.Panel(3));
+        }
+
+        Assert.Equal([DeneQuarn.ModName1EN, DeneQuarn.ModName2EN], shown);
     }
 
     private static Dictionary<string, Cubekit.Engine.ScreenRect> Rects(AppHost app) =>

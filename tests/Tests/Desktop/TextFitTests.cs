@@ -18,6 +18,8 @@ public sealed class TextFitTests
         ("App/s6/Card/About", DeneQuarn.Description(2, language)),
         ("App/Toast", SavedToast.Text(language)),
         ("App/s5/Toast", SavedToast.Text(language)),
+        ("App/s6/Card/Name", DeneQuarn.ModName1EN),
+        ("App/s6/Card/Name", DeneQuarn.ModName2EN),
         ("App/s3/Addon1/Caption", DeneQuarn.ModName1EN),
         ("App/s3/Addon2/Caption", DeneQuarn.ModName2EN),
     ];
