@@ -48,6 +48,33 @@ public sealed class LanguageWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
+    public void The_players_Arabic_dump_places_every_object_mirrored_from_English()
+    {
+        File.WriteAllText(_run.PathOf("s.txt"), """
+            wait 22
+            press App/s2/Skins
+            wait 0.5
+            dump skins.json
+            quit
+            """);
+        var dumps = new Dictionary<string, Dictionary<string, float[]>>();
+        foreach (var code in new[] { "en", "ar" })
+        {
+            var exit = _run.Run(display.Name, ["--lang", code, "--ads", "never", "--speed", "4", "--script", "s.txt"]);
+            Assert.True(exit == 0, _run.Stderr);
+            dumps[code] = _run.Dump("skins.json").ToDictionary(w => w.Path, w => w.Rect);
+        }
+
+        Assert.Equal(dumps["en"].Keys.Order(), dumps["ar"].Keys.Order());
+        Assert.All(dumps["en"], e =>
+        {
+            var (a, b) = (e.Value, dumps["ar"][e.Key]);
+            Assert.True(Math.Abs(1080 - (a[0] + a[2]) - b[0]) < 0.01 && a.AsSpan(1).SequenceEqual(b.AsSpan(1)), e.Key);
+        });
+        Assert.True(dumps["ar"]["App/s4/Skin1"][0] > dumps["ar"]["App/s4/Skin2"][0]);
+    }
+
+    [Fact]
     public void Visit_advertiser_says_the_test_advertiser_has_no_page()
     {
         File.WriteAllText(_run.PathOf("s.txt"), """
