@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cubekit.App.Platform;
+using Cubekit.App.Presentation;
 using Cubekit.Engine;
 using Cubekit.Engine.Scenes;
 
@@ -21,9 +23,21 @@ public static class AppContent
     /// <summary>Reads the build list and checks every scene, so a broken scene stops the app at start-up.</summary>
     public static SceneCatalog OpenScenes(string contentFolder, string assetFolder)
     {
-        var catalog = new SceneCatalog(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder));
+        var catalog = new SceneCatalog(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder, Locale));
         catalog.ValidateAll();
         return catalog;
+    }
+
+    /// <summary>The UI language at the moment a scene is built; before the host's services are in, the scenes' own texts.</summary>
+    public static SceneLocale Locale()
+    {
+        if (!Services.AppInstalled)
+        {
+            return SceneLocale.Neutral;
+        }
+
+        var language = Services.Language;
+        return new SceneLocale(key => UiText.Find(key, language), UiText.RightToLeft(language));
     }
 
     public static World CreateWorld(EngineLog log, SceneCatalog scenes) => new(log, Canvas, scenes);

@@ -39,8 +39,8 @@ public static class FontCheck
         try
         {
             // Loads the native text libraries and the faces for every script the fonts cover, off the main thread.
-            using var regular = TextRasterizer.Rasterize(sample, 32, bold: false, TextAlign.Start, wrap: true, 400, 1);
-            using var bold = TextRasterizer.Rasterize(sample, 32, bold: true, TextAlign.Start, wrap: true, 400, 1);
+            using var regular = TextRasterizer.Rasterize(sample, 32, bold: false, TextAlign.Start, wrap: true, 400, 200, 1);
+            using var bold = TextRasterizer.Rasterize(sample, 32, bold: true, TextAlign.Start, wrap: true, 400, 200, 1);
         }
         catch (Exception ex)
         {

@@ -14,11 +14,11 @@ internal static class AddonPanels
         var s3 = PanelPath(3);
         var doc = new PanelDoc(
             "add-on list",
-            "the two add-ons, named by `SetSelectModName`",
+            "the two add-ons with a picture and a line about each, named by `SetSelectModName`",
             "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle); Install directly under them: the add-on's own install scene (10 or 15)");
         return Panel(3, "Add-ons", 2, doc,
-                Entry("Addon1", 560, DeneQuarn.ModName1EN, "Add-on · .mcaddon", nameof(SelectMod.mod1)),
-                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", nameof(SelectMod.mod2)),
+                Entry("Addon1", 500, DeneQuarn.ModName1EN, "Add-on · .mcaddon", "Ores that glow in dark caves", 1, nameof(SelectMod.mod1)),
+                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", "Soft pastel colours for your builds", 2, nameof(SelectMod.mod2)),
                 new Node("Direct", At(540, 1220, 860, 80)).Label(Text("Or install straight away, with no video:", 40, Palette.SoftText)),
                 SceneButton(s3, "Install1", At(540, 1360, 840, 140), $"Install {DeneQuarn.ModName1EN}", 48, Palette.Card, InstallScenes.Addon1.Number),
                 SceneButton(s3, "Install2", At(540, 1540, 840, 140), $"Install {DeneQuarn.ModName2EN}", 48, Palette.Card, InstallScenes.Addon2.Number))
@@ -40,24 +40,42 @@ internal static class AddonPanels
         ];
         var doc = new PanelDoc(
             "add-on page",
-            "a banner picked by add-on number (`Select1024`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
+            "a banner picked by add-on number (`Select1024`), the add-on's name (`SetModTitle`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
             "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it opens `s8` ready, for the add-on picked now)");
         return Panel(6, "About the add-on", 3, doc,
-            new Node("Banner", At(540, 350, 960, 375)).Image(new ImageSpec { Color = Palette.Card, Radius = 24, Raycast = false })
+            // Clear of the title and the back button above it.
+            new Node("Banner", At(540, 392, 960, 375)).Image(new ImageSpec { Color = Palette.Card, Radius = 24, Raycast = false })
                 .Add(banners.Select((slot, i) => Picture(slot, Fill(), $"previews/banner{i + 1}.png").Hidden()))
                 .With(Comp<Select1024>([.. banners.Select(slot => (slot, (object)$"{s6}/Banner/{slot}"))])),
-            new Node("Card", At(540, 820, 960, 500)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
-                .Add(new Node("About", Rect([0, 0], [1, 1], size: [-80, -60]))
-                    .Label(Text("Pick an add-on to read what it brings to your world.", 48, align: "start")))
-                .With(Comp<SetAbout1>((nameof(SetAbout1.AboutMode), $"{s6}/Card/About"))),
+            new Node("Card", At(540, 850, 960, 460)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+                .Add(
+                    new Node("Name", Rect([0, 1], [1, 1], pivot: [0.5f, 1], size: [-80, 80], pos: [0, -24]))
+                        .Label(Text("", 52, Palette.Title, bold: true, align: "start")),
+                    new Node("About", Rect([0, 0], [1, 1], size: [-80, -150], pos: [0, -45]))
+                        .Label(Text("Pick an add-on to read what it brings to your world.", 46, align: "start")))
+                .With(
+                    Comp<SetModTitle>((nameof(SetModTitle.Name), $"{s6}/Card/Name")),
+                    Comp<SetAbout1>((nameof(SetAbout1.AboutMode), $"{s6}/Card/About"))),
             new Node("Shots", Fill())
                 .Add(shots.Select(s => Picture(s.Slot, At(s.X, 1250, 440, 248), s.Picture).Hidden()))
                 .With(Comp<SetScreen>([.. shots.Select(s => (s.Slot, (object)$"{s6}/Shots/{s.Slot}"))])),
             ThemedButton("Install", At(540, 1580, 700, 170), "Install", 60, Call<sp>(nameof(sp.LoadingFile))));
     }
 
-    private static Node Entry(string name, float y, string caption, string kind, string pick) =>
-        Button(name, At(540, y, 840, 300), caption, 64, Palette.Card,
+    /// <summary>An add-on's tile: its picture at the start, then its name, a line about it and its package kind.</summary>
+    private static Node Entry(string name, float y, string caption, string kind, string about, int addOn, string pick)
+    {
+        var entry = Button(name, At(540, y, 960, 380), caption, 60, Palette.Card,
                 Call<SelectMod>(pick), Call<sp>(nameof(sp.LoadScene), PanelPath(6)))
-            .Add(new Node("Kind", Rect([0, 0], [1, 0.35f])).Label(Text(kind, 38, Palette.SoftText)));
+            .Add(
+                Picture("Picture", Rect([0, 0.5f], [0, 0.5f], pivot: [0, 0.5f], size: [352, 198], pos: [30, 0]), $"previews/addon{addOn}_1.png"),
+                TextBeside("About", 0.22f, 0.52f, Text(about, 40, align: "start")),
+                TextBeside("Kind", 0.04f, 0.24f, Text(kind, 36, Palette.SoftText, align: "start")));
+        var title = entry.Find("Caption")!.Place(Rect([0, 0.52f], [1, 0.96f], pivot: [1, 0.5f], size: [-420, 0], pos: [-30, 0]));
+        title.LabelEntry!.Align = "start";
+        return entry;
+    }
+
+    private static Node TextBeside(string name, float bottom, float top, LabelSpec label) =>
+        new Node(name, Rect([0, bottom], [1, top], pivot: [1, 0.5f], size: [-420, 0], pos: [-30, 0])).Label(label);
 }

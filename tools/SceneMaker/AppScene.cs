@@ -59,7 +59,7 @@ internal static class AppScene
             app.Add(RatingDialog.Build(AppObject));
         }
 
-        app.Add(Toast(1680));
+        app.Add(Toast());
         app.With(
             Comp<DeneQuarn>(),
             Comp<sp>([.. controller]),

@@ -13,8 +13,12 @@ internal static class Generator
     public static string RepoRoot { get; } = typeof(Generator).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "RepoRoot").Value!;
 
-    public static string Scene(SceneDef scene) =>
-        CompactJsonWriter.Write(SceneJson.ToNode(new SceneFile { Title = scene.Title, Objects = [scene.Root().ToEntry()] }));
+    public static string Scene(SceneDef scene)
+    {
+        var root = scene.Root();
+        TextKeys.Wire(root);
+        return CompactJsonWriter.Write(SceneJson.ToNode(new SceneFile { Title = scene.Title, Objects = [root.ToEntry()] }));
+    }
 
     /// <summary>The scene files and docs/scenes.md, the latter from its committed text in <paramref name="repoRoot"/>.</summary>
     public static IReadOnlyList<GeneratedFile> All(string repoRoot)

@@ -22,6 +22,17 @@ internal sealed class Node
 
     public PanelDoc? Doc { get; private set; }
 
+    public LabelSpec? LabelEntry => _entry.Label;
+
+    /// <summary>The direct child named <paramref name="name"/>, if any.</summary>
+    public Node? Find(string name) => _children.FirstOrDefault(c => c.Name == name);
+
+    public Node Place(RectSpec rect)
+    {
+        _entry.Rect = rect;
+        return this;
+    }
+
     public Node Hidden()
     {
         _entry.Shown = false;

@@ -14,7 +14,18 @@ internal static class Program
 
         var root = Generator.RepoRoot;
         var stale = 0;
-        foreach (var file in Generator.All(root))
+        IReadOnlyList<GeneratedFile> files;
+        try
+        {
+            files = Generator.All(root);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+
+        foreach (var file in files)
         {
             var difference = file.FirstDifference(Generator.ReadCommitted(root, file));
             if (difference is null)

@@ -35,11 +35,11 @@ internal static class RatingDialog
         // Inside the card, which is 920 wide.
         static float X(int i) => 160 + (i * 150);
         var stars = StarRows.Select((s, i) =>
-            new Node($"Star{i + 1}", At(X(i), 340, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
+            new Node($"Star{i + 1}", At(X(i), 310, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
                 .Calls(onlyAdds ? Call<Stars>(s.AddRate, target: card) : Call<starsactive>(s.Rate, target: card))
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphOff))));
         var lit = StarRows.Select((s, i) =>
-            new Node($"Lit{i + 1}", At(X(i), 340, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
+            new Node($"Lit{i + 1}", At(X(i), 310, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphLit))));
 
         var starFields = StarRows.Select((s, i) => (s.Star, (object)$"{card}/Star{i + 1}"))
@@ -47,7 +47,8 @@ internal static class RatingDialog
             .Append((nameof(starsactive.close), $"{card}/Close"))
             .Append((nameof(starsactive.market), $"{card}/Market"))
             .ToArray();
-        var cardNode = new Node("Card", At(540, 900, 920, 720)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+        // Only as tall as the stars need: the answer's button takes the room below them once a star is picked.
+        var cardNode = new Node("Card", At(540, 900, 920, 580)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
             .With(
                 onlyAdds ? Comp<Stars>(starFields) : Comp<starsactive>(starFields),
                 Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
@@ -59,8 +60,8 @@ internal static class RatingDialog
             .Add(lit)
             .Add(
                 // The rating decides which of the two shows.
-                ThemedButton("Close", At(460, 600, 560, 130), "Not now", 46, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Hidden(),
-                ThemedButton("Market", At(460, 600, 560, 130), "Rate in the store", 46, Call<CloseRat>(nameof(CloseRat.Open), target: card)).Hidden());
+                ThemedButton("Close", At(460, 480, 560, 130), "Not now", 46, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Hidden(),
+                ThemedButton("Market", At(460, 480, 560, 130), "Rate in the store", 46, Call<CloseRat>(nameof(CloseRat.Open), target: card)).Hidden());
         var greyNode = new Node("Grey", Fill()).Hidden().Image(new ImageSpec { Color = Palette.DialogVeil })
             .Calls(Call<CloseRatImage>(nameof(CloseRatImage.CloseRate), target: grey))
             .With(Comp<CloseRatImage>((nameof(CloseRatImage.rat), card), (nameof(CloseRatImage.grey), grey)));

@@ -37,7 +37,7 @@ internal static class SkinPanels
                 .Image(new ImageSpec { Color = Palette.Card, Radius = 44 })
                 .Button(new ButtonSpec { Calls = [Call<SelectMod>(skin.Pick), Call<sp>(nameof(sp.LoadScene), PanelPath(FirstPage + i))] })
                 .Add(
-                    new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [150, 300], pos: [0, -24]))
+                    new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [135, 270], pos: [0, -22]))
                         .Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false }),
                     new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
         return Panel(4, "Skins", 2, doc,
@@ -56,7 +56,7 @@ internal static class SkinPanels
                 new Node("Frame", At(540, 780, 640, 900)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Figure", Sized(480, 860)).Figure(SkinFiles[i])),
                 new Node("Hint", At(540, 1300, 860, 80)).Label(Text("64 × 64 skin, ready for the game", 40, Palette.SoftText)),
-                ThemedButton("Save", At(540, 1450, 700, 170), "Save to gallery", 56, Call<SelectMod>(skin.Pick), Call<sp>(nameof(sp.NotAd), PanelPath(15))));
+                ThemedButton("Save", At(540, 1450, 700, 170), "Save to Gallery", 56, Call<SelectMod>(skin.Pick), Call<sp>(nameof(sp.NotAd), PanelPath(15))));
     });
 
     public static Node SaveOffer()
@@ -80,7 +80,7 @@ internal static class SkinPanels
             "the preview of the picture the video will save (`SetSkinImage`; a wallpaper pick forgets the skin, so the last pick shows), a skin's figure beside its preview, message, the video's state (`VideoOffer`)",
             "Watch video (`sp.showReward`): the reward saves the picture, shows its page (a wallpaper's: `s2`) and the controller's toast",
             Back: "`sp.BackSkin` (‹ and `BackSkinKey`): the picture's page, or `s2` for a wallpaper, with the save dropped");
-        return Panel(15, "Save to gallery", null, doc,
+        return Panel(15, "Save to Gallery", null, doc,
             Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.BackSkin))).Rounded(30),
             new Node("Preview", At(540, 640, 860, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
                 .Add(previews)

@@ -43,11 +43,14 @@ internal static class Ui
         where T : Component =>
         new() { Type = typeof(T).Name, Fields = fields.ToDictionary(f => f.Field, f => JsonSerializer.SerializeToElement(f.Value)) };
 
+    /// <summary>Room kept clear between a caption and its button's sides, so a long translation never touches the edge.</summary>
+    public const float CaptionInset = 24;
+
     public static Node Button(string name, RectSpec rect, string caption, float size, string color, params CallSpec[] calls) =>
         new Node(name, rect)
             .Image(new ImageSpec { Color = color, Radius = 44 })
             .Calls(calls)
-            .Add(new Node("Caption", Fill()).Label(Text(caption, size, bold: true)));
+            .Add(new Node("Caption", Rect([0, 0], [1, 1], size: [-2 * CaptionInset, 0])).Label(Text(caption, size, bold: true)));
 
     /// <summary>A button in the content's button colour, repainted by the themer.</summary>
     public static Node ThemedButton(string name, RectSpec rect, string caption, float size, params CallSpec[] calls) =>
@@ -61,9 +64,12 @@ internal static class Ui
     public static Node Picture(string name, RectSpec rect, string sprite) =>
         new Node(name, rect).Image(new ImageSpec { Sprite = sprite, Raycast = false });
 
-    /// <summary>The label a saver shows for a moment after a save, hidden at rest.</summary>
-    public static Node Toast(float y) =>
-        new Node("Toast", At(540, y, 760, 110)).Hidden()
+    /// <summary>
+    /// The label a saver shows for a moment after a save, hidden at rest. Every toast sits where the desktop's
+    /// own notices do, just above the banner, so a message is always looked for in one place.
+    /// </summary>
+    public static Node Toast() =>
+        new Node("Toast", At(540, 1700, 800, 110)).Hidden()
             .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 55, Raycast = false })
             .Label(Text("", 44));
 

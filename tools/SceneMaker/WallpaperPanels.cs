@@ -51,7 +51,7 @@ internal static class WallpaperPanels
                     .With(Comp<ScrollImage>((nameof(ScrollImage.image), $"{group}/Picture"), (nameof(ScrollImage.text), $"{group}/Hint"))),
                 new Node("Hint", At(540, 470, 520, 80)).Image(new ImageSpec { Color = Palette.ToastShade, Radius = 40, Raycast = false })
                     .Label(Text("Drag to see all of it", 38)),
-                ThemedButton("Save", At(540, 1680, 700, 130), "Save to gallery", 52, Call<SelectMod>(w.Pick), Call<sp>(nameof(sp.NotAd), PanelPath(15))));
+                ThemedButton("Save", At(540, 1680, 700, 130), "Save to Gallery", 52, Call<SelectMod>(w.Pick), Call<sp>(nameof(sp.NotAd), PanelPath(15))));
         }).ToArray();
         return Panel(7, "Wallpaper", 5, doc, groups)
             .With(Comp<WallpaperPreview>((nameof(WallpaperPreview.wall1), $"{s7}/Wall1"), (nameof(WallpaperPreview.wall2), $"{s7}/Wall2")));

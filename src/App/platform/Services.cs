@@ -26,6 +26,9 @@ public static class Services
         set => _app = value;
     }
 
+    /// <summary>False until the host has installed its application services (the player opens its scenes before that).</summary>
+    public static bool AppInstalled => _app is not null;
+
     public static IAdNetwork Ads
     {
         get => _ads ?? throw NotInstalled(nameof(Ads));

@@ -34,7 +34,10 @@ public static class UiText
     /// <summary>The text of <paramref name="key"/> in the UI language at the moment of the call.</summary>
     public static string Get(string key) => Get(key, Services.Language);
 
-    public static string Get(string key, UiLanguage language)
+    public static string Get(string key, UiLanguage language) => Find(key, language) ?? key;
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> or English; null, with one warning, when neither has it.</summary>
+    public static string? Find(string key, UiLanguage language)
     {
         var tables = Tables();
         if (tables[language].TryGetValue(key, out var text) || tables[UiLanguage.English].TryGetValue(key, out text))
@@ -47,8 +50,11 @@ public static class UiText
             Services.Log.Info($"Warning: no UI text for '{key}' in any language");
         }
 
-        return key;
+        return null;
     }
+
+    /// <summary>Whether screens in <paramref name="language"/> read from right to left.</summary>
+    public static bool RightToLeft(UiLanguage language) => language == UiLanguage.Arabic;
 
     /// <summary>Fills the text's placeholders with the invariant culture, so numbers read the same in every locale.</summary>
     public static string Format(string key, params object?[] args)

@@ -31,7 +31,8 @@ public sealed class ContentChecker
     {
         var problems = new List<ContentProblem>(RecordCheck.Check(_record));
         var assets = Path.Combine(_contentFolder, "assets");
-        var pictures = SceneCheck.Check(Path.Combine(_contentFolder, "scenes"), assets, problems);
+        var textKeys = new Dictionary<string, string>(StringComparer.Ordinal);
+        var pictures = SceneCheck.Check(Path.Combine(_contentFolder, "scenes"), assets, problems, textKeys);
 
         var packages = new PackageCheck(problems);
         foreach (var (file, namedBy) in Named("FileName1", "FileName2").Append((SkinPack, "the app's skin pack")))
@@ -55,7 +56,7 @@ public sealed class ContentChecker
             }
         }
 
-        StringTableCheck.Check(Path.Combine(_contentFolder, "strings"), problems);
+        StringTableCheck.Check(Path.Combine(_contentFolder, "strings"), textKeys, problems);
         return problems;
     }
 

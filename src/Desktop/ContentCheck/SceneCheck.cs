@@ -4,17 +4,23 @@ using Cubekit.Engine.Scenes;
 
 namespace Cubekit.Desktop.ContentCheck;
 
-/// <summary>Builds every scene of the build list with the engine's own builder, and lists the pictures they name.</summary>
+/// <summary>Builds every scene of the build list with the engine's own builder, and lists the pictures and text keys they name.</summary>
 public static class SceneCheck
 {
-    /// <summary>Returns each picture the scenes name (its path in the asset folder) with the first object naming it.</summary>
-    public static IReadOnlyDictionary<string, string> Check(string sceneFolder, string assetFolder, ICollection<ContentProblem> problems)
+    /// <summary>
+    /// Returns each picture the scenes name (its path in the asset folder) with the first object naming it,
+    /// and adds to <paramref name="textKeys"/> each UI text key with the first scene file naming it.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> Check(
+        string sceneFolder, string assetFolder, ICollection<ContentProblem> problems, IDictionary<string, string> textKeys)
     {
         var pictures = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = "";
         SceneCatalog catalog;
         try
         {
-            catalog = new SceneCatalog(sceneFolder, new SceneBuilder(AppContent.Components, assetFolder));
+            var locale = new SceneLocale(key => { textKeys.TryAdd(key, $"scenes/{file}"); return null; }, RightToLeft: false);
+            catalog = new SceneCatalog(sceneFolder, new SceneBuilder(AppContent.Components, assetFolder, () => locale));
         }
         catch (SceneLoadException ex)
         {
@@ -26,7 +32,7 @@ public static class SceneCheck
         foreach (var scene in list.RootElement.GetProperty("scenes").EnumerateArray())
         {
             // The catalog has read the list already, so only a missing file name is left to allow for.
-            var file = scene.TryGetProperty("file", out var name) ? name.GetString() ?? "" : "";
+            file = scene.TryGetProperty("file", out var name) ? name.GetString() ?? "" : "";
             try
             {
                 var root = catalog.Build(scene.GetProperty("number").GetInt32());

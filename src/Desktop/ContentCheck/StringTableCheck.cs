@@ -4,13 +4,14 @@ namespace Cubekit.Desktop.ContentCheck;
 
 /// <summary>
 /// The UI's string tables, one flat JSON object per language: English is the fallback, so every other
-/// language must carry exactly its keys, each with a text.
+/// language must carry exactly its keys, each with a text, and English must have every key a scene names.
 /// </summary>
 public static class StringTableCheck
 {
     private static readonly string[] Languages = ["en", "ru", "es", "pt", "ar"];
 
-    public static void Check(string folder, ICollection<ContentProblem> problems)
+    /// <summary>Checks the tables in <paramref name="folder"/> against each other and against <paramref name="sceneKeys"/>, the keys the scenes name (each with the first scene file naming it).</summary>
+    public static void Check(string folder, IReadOnlyDictionary<string, string> sceneKeys, ICollection<ContentProblem> problems)
     {
         // Content without string tables shows the scenes' own texts.
         if (!Directory.Exists(folder))
@@ -38,6 +39,11 @@ public static class StringTableCheck
         if (!tables.TryGetValue("en", out var english))
         {
             return;
+        }
+
+        foreach (var (key, scene) in sceneKeys.Where(k => !english.ContainsKey(k.Key)))
+        {
+            problems.Add(new("strings/en.json", $"the key '{key}' that {scene} names is missing", "add its text to every table, or the label shows its scene text in every language"));
         }
 
         foreach (var (language, table) in tables.Where(t => t.Key != "en"))

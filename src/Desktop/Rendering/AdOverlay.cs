@@ -23,8 +23,10 @@ public sealed class AdOverlay : IOverlay
     private readonly TestAdNetwork _network;
     private readonly TextureCache _textures;
     private readonly Dictionary<string, TextLabel> _labels = [];
+    private const double NoPageSeconds = 2.5;
     private Vector2 _canvas = new(1080, 1920);
     private double _clock;
+    private double _noPageUntil = double.NegativeInfinity;
 
     public AdOverlay(TestAdNetwork network, TextureCache textures)
     {
@@ -55,7 +57,9 @@ public sealed class AdOverlay : IOverlay
         }
         else if (showing == AdShowing.Interstitial && VisitButton.Contains(pointer))
         {
+            // On a phone the advertiser's page would open; the test advertiser has none, so say so rather than do nothing.
             _network.LeaveApplication();
+            _noPageUntil = _clock + NoPageSeconds;
         }
     }
 
@@ -85,7 +89,8 @@ public sealed class AdOverlay : IOverlay
             return;
         }
 
-        Rect(box, 0, 0, _canvas.X, _canvas.Y, new Color(14, 10, 24, 245), 0);
+        // Opaque, so the screen behind never shows through a full-screen ad.
+        Rect(box, 0, 0, _canvas.X, _canvas.Y, new Color(14, 10, 24, 255), 0);
         Badge(box, rasterScale, 40, 1790);
         if (showing == AdShowing.Interstitial)
         {
@@ -94,6 +99,10 @@ public sealed class AdOverlay : IOverlay
             Text(box, rasterScale, UiText.Get("ads.interstitial"), 150, 860, 780, 300, 44, bold: false, new Color(220, 210, 245, 255));
             Rect(box, VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, new Color(255, 213, 74, 255), 40);
             Text(box, rasterScale, UiText.Get("ads.visit"), VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, 48, bold: true, new Color(42, 33, 64, 255));
+            if (_clock < _noPageUntil)
+            {
+                Text(box, rasterScale, UiText.Get("ads.no_page"), 120, 780, 840, 70, 38, bold: false, new Color(255, 213, 74, 255));
+            }
         }
         else
         {
@@ -155,14 +164,14 @@ public sealed class AdOverlay : IOverlay
 
     private void Text(Letterbox box, float rasterScale, string text, float x, float y, float w, float h, float size, bool bold, Color colour)
     {
-        var key = $"{text}|{size}|{bold}|{w}";
+        var key = $"{text}|{size}|{bold}|{w}|{h}";
         if (!_labels.TryGetValue(key, out var label))
         {
             label = new TextLabel { Text = text, FontSize = size, Bold = bold, Align = TextAlign.Centre, Wrap = true };
             _labels[key] = label;
         }
 
-        var tex = _textures.Label(label, w, box.Scale * rasterScale);
+        var tex = _textures.Label(label, w, h, box.Scale * rasterScale);
         var (sx, sy, _, sh) = box.ToScreen(x, y, w, h);
         var tw = tex.Width / rasterScale;
         var th = tex.Height / rasterScale;

@@ -32,7 +32,7 @@ public sealed class SceneRenderer
     public void Draw(World world, Letterbox box, float rasterScale)
     {
         var rootRect = world.Root.WorldRect();
-        var labels = new List<(TextLabel, float)>();
+        var labels = new List<(TextLabel, float, float)>();
         foreach (var child in world.Root.Children)
         {
             CollectLabels(child, child.Rect.Resolve(rootRect), labels);
@@ -94,7 +94,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float)> labels)
+    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float, float)> labels)
     {
         if (!o.Shown)
         {
@@ -103,7 +103,7 @@ public sealed class SceneRenderer
 
         if (o.Label is { } label)
         {
-            labels.Add((label, rect.Width));
+            labels.Add((label, rect.Width, rect.Height));
         }
 
         foreach (var child in o.Children)
@@ -148,7 +148,7 @@ public sealed class SceneRenderer
         if (o.Widgets.Count > 0)
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held, dimmed);
+            var area = new DrawArea(x, y, w, h, rect.Width, rect.Height, box.Scale, rasterScale, held, dimmed);
             foreach (var (kind, draw) in _drawers)
             {
                 if (o.GetWidget(kind) is { } widget)
@@ -196,7 +196,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        var tex = _textures.Label(label, a.CanvasWidth, a.Scale * a.RasterScale);
+        var tex = _textures.Label(label, a.CanvasWidth, a.CanvasHeight, a.Scale * a.RasterScale);
         var tw = tex.Width / a.RasterScale;
         var th = tex.Height / a.RasterScale;
         var ty = a.Y + (a.H - th) / 2;
@@ -238,6 +238,6 @@ public sealed class SceneRenderer
     /// <summary>A held button darkens; one that may not act yet fades, so it does not look pressable.</summary>
     private static Color Paint(Colour c, DrawArea a) => ToRaylib(Tint(c, a.Held), a.Dimmed ? DimmedAlpha : 1f);
 
-    /// <summary>Where an object's widgets go on screen, its width in canvas units, and whether a button above it is held.</summary>
-    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held, bool Dimmed);
+    /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held or inactive.</summary>
+    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed);
 }

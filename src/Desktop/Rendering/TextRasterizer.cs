@@ -1,3 +1,4 @@
+using System.Text;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -5,28 +6,22 @@ namespace Cubekit.Desktop.Rendering;
 
 /// <summary>
 /// Lays out and rasterises a label with RichTextKit: bidirectional runs, shaping with joined Arabic forms,
-/// per-character font fallback through the system font manager, wrapping and alignment.
+/// per-character font fallback through the system font manager, wrapping and alignment. Text that does not
+/// fit its box is set smaller until it does, so a longer translation is never cut or broken inside a word.
 /// The result is white coverage with straight alpha; the player tints it with the label's colour.
 /// </summary>
 public static class TextRasterizer
 {
+    /// <summary>The smallest a label is set to fit, as a share of its own size: below that it stops being read at a glance.</summary>
+    public const float MinShrink = 0.55f;
+
     private const string Family = "sans-serif";
+    private const float ShrinkStep = 0.94f;
 
-    public static SKBitmap Rasterize(string text, float fontSize, bool bold, TextAlign align, bool wrap, float boxWidth, float scale)
+    public static SKBitmap Rasterize(string text, float fontSize, bool bold, TextAlign align, bool wrap, float boxWidth, float boxHeight, float scale)
     {
-        var block = new TextBlock
-        {
-            MaxWidth = wrap ? Math.Max(1, boxWidth * scale) : null,
-            Alignment = ToAlignment(align, text),
-        };
-        block.AddText(text, new Style
-        {
-            FontFamily = Family,
-            FontSize = fontSize * scale,
-            FontWeight = bold ? 700 : 400,
-            TextColor = SKColors.White,
-        });
-
+        var layout = Layout(text, fontSize, bold, align, wrap, boxWidth, boxHeight, scale);
+        var block = layout.Block;
         var width = (int)Math.Ceiling(Math.Max(boxWidth * scale, block.MeasuredWidth));
         var height = (int)Math.Ceiling(Math.Max(1, block.MeasuredHeight));
         var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
@@ -42,11 +37,29 @@ public static class TextRasterizer
         return bitmap;
     }
 
-    /// <summary>Loads the native text libraries and the system fonts for every script the app shows.</summary>
-    public static void WarmUp()
+    /// <summary>
+    /// The label laid out at the largest size, from its own down to <see cref="MinShrink"/> of it, at which it
+    /// fits a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> canvas units (a height of 0 or
+    /// less leaves the height free). Sizes in the result are in pixels: canvas units × <paramref name="scale"/>.
+    /// </summary>
+    public static TextFit Layout(string text, float fontSize, bool bold, TextAlign align, bool wrap, float boxWidth, float boxHeight, float scale)
     {
-        using var _ = Rasterize("Aa Яя ¡Ñ ção مرحبا 100%", 32, bold: false, TextAlign.Start, wrap: true, 400, 1);
-        using var __ = Rasterize("Aa مرحبا", 32, bold: true, TextAlign.Start, wrap: true, 400, 1);
+        var codePoints = text.EnumerateRunes().Select(r => r.Value).ToArray();
+        var size = fontSize;
+        var least = fontSize * MinShrink;
+        while (true)
+        {
+            var block = Block(text, size, bold, align, wrap, boxWidth, scale);
+            var fits = block.MeasuredWidth <= boxWidth * scale + 0.5f
+                && (boxHeight <= 0 || block.MeasuredHeight <= boxHeight * scale + 0.5f)
+                && !BreaksInsideWord(block, codePoints);
+            if (fits || size * ShrinkStep < least)
+            {
+                return new TextFit(block, size, fits);
+            }
+
+            size *= ShrinkStep;
+        }
     }
 
     /// <summary>True when the first strong character is right to left (Arabic or Hebrew).</summary>
@@ -67,6 +80,41 @@ public static class TextRasterizer
 
         return false;
     }
+
+    private static TextBlock Block(string text, float size, bool bold, TextAlign align, bool wrap, float boxWidth, float scale)
+    {
+        var block = new TextBlock
+        {
+            MaxWidth = wrap ? Math.Max(1, boxWidth * scale) : null,
+            Alignment = ToAlignment(align, text),
+        };
+        block.AddText(text, new Style
+        {
+            FontFamily = Family,
+            FontSize = size * scale,
+            FontWeight = bold ? 700 : 400,
+            TextColor = SKColors.White,
+        });
+        return block;
+    }
+
+    /// <summary>Whether a line starts in the middle of a word: the layout ran out of width for one word alone.</summary>
+    private static bool BreaksInsideWord(TextBlock block, int[] codePoints)
+    {
+        foreach (var line in block.Lines.Skip(1))
+        {
+            var at = line.Start;
+            if (at > 0 && at < codePoints.Length && IsWordPart(codePoints[at - 1]) && IsWordPart(codePoints[at]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsWordPart(int codePoint) =>
+        Rune.IsLetterOrDigit(new Rune(codePoint)) || Rune.GetUnicodeCategory(new Rune(codePoint)) is System.Globalization.UnicodeCategory.NonSpacingMark;
 
     private static TextAlignment ToAlignment(TextAlign align, string text) => align switch
     {

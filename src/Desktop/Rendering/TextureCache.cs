@@ -32,7 +32,10 @@ public sealed class TextureCache : IDisposable
                 _log?.Error($"Picture '{relative}' could not be read (empty or not an image): showing a placeholder; replace the file in the asset folder");
                 texture = Placeholder();
             }
-            else if (!pixelated)
+
+            // Repeat wrapping lets filtering pull the opposite edge's pixels in: a sliver along a picture's border.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            if (!pixelated)
             {
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -57,15 +60,15 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    public Texture2D Label(TextLabel label, float boxWidth, float scale)
+    public Texture2D Label(TextLabel label, float boxWidth, float boxHeight, float scale)
     {
-        var key = Key(label, boxWidth, scale);
+        var key = Key(label, boxWidth, boxHeight, scale);
         if (_labels.TryGetValue(label, out var cached) && cached.Key == key)
         {
             return cached.Texture;
         }
 
-        using var bitmap = TextRasterizer.Rasterize(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, boxWidth, scale);
+        using var bitmap = TextRasterizer.Rasterize(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, boxWidth, boxHeight, scale);
         return Store(label, key, bitmap);
     }
 
@@ -74,11 +77,11 @@ public sealed class TextureCache : IDisposable
     /// them here on the main thread; a screen full of new text (the first frame, a panel change) then costs
     /// about as much as its longest label.
     /// </summary>
-    public void Prepare(IReadOnlyList<(TextLabel Label, float Width)> labels, float scale)
+    public void Prepare(IReadOnlyList<(TextLabel Label, float Width, float Height)> labels, float scale)
     {
         var stale = labels
-            .Where(l => l.Label.Text.Length > 0 && !(_labels.TryGetValue(l.Label, out var c) && c.Key == Key(l.Label, l.Width, scale)))
-            .Select(l => (l.Label, l.Width, l.Label.Text, l.Label.FontSize, l.Label.Bold, l.Label.Align, l.Label.Wrap))
+            .Where(l => l.Label.Text.Length > 0 && !(_labels.TryGetValue(l.Label, out var c) && c.Key == Key(l.Label, l.Width, l.Height, scale)))
+            .Select(l => (l.Label, l.Width, l.Height, l.Label.Text, l.Label.FontSize, l.Label.Bold, l.Label.Align, l.Label.Wrap))
             .ToArray();
         if (stale.Length < 2)
         {
@@ -89,17 +92,17 @@ public sealed class TextureCache : IDisposable
         Parallel.For(0, stale.Length, i =>
         {
             var s = stale[i];
-            bitmaps[i] = TextRasterizer.Rasterize(s.Text, s.FontSize, s.Bold, s.Align, s.Wrap, s.Width, scale);
+            bitmaps[i] = TextRasterizer.Rasterize(s.Text, s.FontSize, s.Bold, s.Align, s.Wrap, s.Width, s.Height, scale);
         });
         for (var i = 0; i < stale.Length; i++)
         {
             using var bitmap = bitmaps[i];
-            Store(stale[i].Label, Key(stale[i].Label, stale[i].Width, scale), bitmap);
+            Store(stale[i].Label, Key(stale[i].Label, stale[i].Width, stale[i].Height, scale), bitmap);
         }
     }
 
-    private static TextKey Key(TextLabel label, float boxWidth, float scale) =>
-        new(label.Version, MathF.Round(boxWidth), MathF.Round(scale, 3));
+    private static TextKey Key(TextLabel label, float boxWidth, float boxHeight, float scale) =>
+        new(label.Version, MathF.Round(boxWidth), MathF.Round(boxHeight), MathF.Round(scale, 3));
 
     private Texture2D Store(TextLabel label, TextKey key, SKBitmap bitmap)
     {
@@ -158,5 +161,5 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>A label's texture stays valid while the label is unchanged and its box and the screen scale stay put.</summary>
-    private readonly record struct TextKey(int Version, float Width, float Scale);
+    private readonly record struct TextKey(int Version, float Width, float Height, float Scale);
 }

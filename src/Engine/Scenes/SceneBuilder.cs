@@ -8,6 +8,7 @@ namespace Cubekit.Engine.Scenes;
 /// <summary>
 /// Turns a scene file into a detached object tree. Every problem (unknown component type, field or object
 /// path, a value of the wrong type, a missing sprite) is collected with its object path and reported together.
+/// Each build reads the locale anew, so a scene loaded after a change of language comes out in the new one.
 /// </summary>
 public sealed class SceneBuilder
 {
@@ -24,11 +25,13 @@ public sealed class SceneBuilder
 
     private readonly ComponentCatalog _catalog;
     private readonly string _assetFolder;
+    private readonly Func<SceneLocale> _locale;
 
-    public SceneBuilder(ComponentCatalog catalog, string assetFolder)
+    public SceneBuilder(ComponentCatalog catalog, string assetFolder, Func<SceneLocale>? locale = null)
     {
         _catalog = catalog;
         _assetFolder = assetFolder;
+        _locale = locale ?? (() => SceneLocale.Neutral);
     }
 
     public SceneObject Build(SceneFile file, string fileName)
@@ -36,10 +39,11 @@ public sealed class SceneBuilder
         var problems = new List<string>();
         var root = new SceneObject("SceneRoot");
         var wiring = new List<Action>();
+        var locale = _locale();
         var paths = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in file.Objects)
         {
-            root.AddChild(CreateObject(entry, "", new BuildState(problems, wiring, paths), root));
+            root.AddChild(CreateObject(entry, "", new BuildState(problems, wiring, paths, locale), root));
         }
 
         foreach (var wire in wiring)
@@ -73,12 +77,17 @@ public sealed class SceneBuilder
 
         var obj = new SceneObject(entry.Name);
         ApplyRect(obj.Rect, entry.Rect, Problem);
+        if (state.Locale.RightToLeft)
+        {
+            Mirror(obj.Rect);
+        }
+
         if (!entry.Shown)
         {
             obj.Hide();
         }
 
-        var context = new WidgetContext(obj, root, Problem, wiring.Add, CheckAsset);
+        var context = new WidgetContext(obj, root, Problem, state.Wiring.Add, CheckAsset, state.Locale);
         foreach (var make in WidgetMakers)
         {
             if (make(entry, context) is { } widget)
@@ -98,7 +107,7 @@ public sealed class SceneBuilder
 
             var component = (Component)Activator.CreateInstance(type)!;
             obj.AddComponent(component);
-            wiring.Add(() => WireFields(component, cs, root, Problem));
+            state.Wiring.Add(() => WireFields(component, cs, root, Problem));
         }
 
         foreach (var child in entry.Children)
@@ -119,11 +128,12 @@ public sealed class SceneBuilder
 
     private static Widget MakeLabel(LabelSpec l, WidgetContext c)
     {
-        var label = new TextLabel { Text = l.Text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold };
+        var text = l.Key is { } key ? c.Locale.Text(key) ?? l.Text : l.Text;
+        var label = new TextLabel { Text = text, FontSize = l.Size, Wrap = l.Wrap, Bold = l.Bold };
         label.Colour = ParseColour(l.Color, Colour.White, c.Problem);
         if (Enum.TryParse<TextAlign>(l.Align, ignoreCase: true, out var align))
         {
-            label.Align = align;
+            label.Align = c.Locale.RightToLeft ? Mirrored(align) : align;
         }
         else
         {
@@ -186,6 +196,28 @@ public sealed class SceneBuilder
             .OfType<ButtonBinding>()
             .ToArray());
         return button;
+    }
+
+    /// <summary>
+    /// Under a right-to-left layout the start of a line is its right end, whatever the text's own direction,
+    /// so a Latin name in an Arabic screen lines up with the Arabic texts around it.
+    /// </summary>
+    private static TextAlign Mirrored(TextAlign align) => align switch
+    {
+        TextAlign.Start or TextAlign.Left => TextAlign.Right,
+        TextAlign.End or TextAlign.Right => TextAlign.Left,
+        _ => align,
+    };
+
+    /// <summary>Reflects a rect about its parent's vertical centre line: anchors, pivot and x position.</summary>
+    private static void Mirror(RectLayout rect)
+    {
+        var (min, max) = (rect.AnchorMin, rect.AnchorMax);
+        rect.AnchorMin = new Vector2(1 - max.X, min.Y);
+        rect.AnchorMax = new Vector2(1 - min.X, max.Y);
+        rect.Pivot = new Vector2(1 - rect.Pivot.X, rect.Pivot.Y);
+        var p = rect.LocalPosition;
+        rect.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
     }
 
     private static Func<ObjectSpec, WidgetContext, Widget?> Maker<TEntry>(Func<ObjectSpec, TEntry?> pick, Func<TEntry, WidgetContext, Widget> make)
@@ -357,5 +389,5 @@ public sealed class SceneBuilder
         }
     }
 
-    private sealed record BuildState(List<string> Problems, List<Action> Wiring, HashSet<string> Paths);
+    private sealed record BuildState(List<string> Problems, List<Action> Wiring, HashSet<string> Paths, SceneLocale Locale);
 }

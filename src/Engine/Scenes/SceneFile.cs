@@ -52,7 +52,11 @@ public sealed class RectSpec
 
 public sealed class LabelSpec
 {
+    /// <summary>The text as written in the scene; with <see cref="Key"/>, what shows when the key has no text.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>The UI text key whose text, in the scene's language, the label shows.</summary>
+    public string? Key { get; set; }
 
     public string? Color { get; set; }
 

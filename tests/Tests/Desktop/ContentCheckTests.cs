@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Reflection;
+using System.Text.Json;
 using Cubekit.Desktop.ContentCheck;
 using Cubekit.Tests.Support;
 using SkiaSharp;
@@ -97,6 +98,7 @@ public sealed class ContentCheckTests : IDisposable
         { "skin pack texture", "assets/tessel.mcpack, skin3.png: is 32 × 32", "" },
         { "missing string key", "strings/ru.json: the key 'menu.skins' is missing", "" },
         { "extra string key", "strings/pt.json: the key 'menu.extra' is not in en.json", "" },
+        { "unknown scene key", "strings/en.json: the key 'menu.nowhere' that scenes/app.json names is missing", "add its text to every table" },
     };
 
     [Theory]
@@ -216,6 +218,9 @@ public sealed class ContentCheckTests : IDisposable
             case "missing string key":
                 Edit(Path.Combine(_content, "strings", "ru.json"), ", \"menu.skins\": \"Скины\"", "");
                 break;
+            case "unknown scene key":
+                Edit(Path.Combine(_content, "scenes", "app.json"), "\"key\": \"menu.wallpapers\"", "\"key\": \"menu.nowhere\"");
+                break;
             case "extra string key":
                 Edit(Path.Combine(_content, "strings", "pt.json"), "{", "{ \"menu.extra\": \"Mais\",");
                 break;
@@ -224,10 +229,17 @@ public sealed class ContentCheckTests : IDisposable
         }
     }
 
-    /// <summary>A small, complete set of tables, so the cases do not hang on the real tables' wording.</summary>
+    /// <summary>
+    /// A complete set of tables in one fixed layout, so the cases do not hang on the real tables' wording;
+    /// every key the scenes name is there, its text the key itself.
+    /// </summary>
     private void WriteStrings()
     {
         var folder = Directory.CreateDirectory(Path.Combine(_content, "strings")).FullName;
+        var others = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(folder, "en.json")))!.Keys
+            .Where(k => k is not ("menu.addons" or "menu.skins"))
+            .Select(k => $", \"{k}\": \"{k}\"");
+        var rest = string.Concat(others);
         foreach (var file in Directory.EnumerateFiles(folder))
         {
             File.Delete(file);
@@ -235,7 +247,7 @@ public sealed class ContentCheckTests : IDisposable
 
         foreach (var (language, skins) in new[] { ("en", "Skins"), ("ru", "Скины"), ("es", "Skins"), ("pt", "Skins"), ("ar", "السكنات") })
         {
-            File.WriteAllText(Path.Combine(folder, $"{language}.json"), $"{{ \"menu.addons\": \"Add-ons\", \"menu.skins\": \"{skins}\" }}");
+            File.WriteAllText(Path.Combine(folder, $"{language}.json"), $"{{ \"menu.addons\": \"Add-ons\", \"menu.skins\": \"{skins}\"{rest} }}");
         }
     }
 

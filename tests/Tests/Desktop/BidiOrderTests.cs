@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Tests.App;
+using Topten.RichTextKit;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>
+/// The order the player draws mixed Arabic, Latin and digit lines in, checked against fribidi. Lines are
+/// compared by character cluster: where a combining mark sits within its cluster is the shaper's business.
+/// </summary>
+public sealed class BidiOrderTests
+{
+    private static readonly Dictionary<string, string> Arabic = SceneLanguageTests.Table("ar");
+
+    public static TheoryData<string> Lines => new()
+    {
+        Arabic["rating.question"],
+        Arabic["skins.hint"],
+        Arabic["addons.kind.2"],
+        string.Format(CultureInfo.InvariantCulture, Arabic["ads.video.countdown"], 5),
+        string.Format(CultureInfo.InvariantCulture, Arabic["install.saved_in"], "/home/user/.local/share/cubekit"),
+        "سعر 123 دولار",
+        "Cube Companion: مرحبا world",
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_mixed_line_is_drawn_in_the_order_fribidi_gives(string line)
+    {
+        var fit = TextRasterizer.Layout(line, 40, bold: false, TextAlign.Start, wrap: false, 4000, 0, 1);
+
+        Assert.Equal(1, fit.Block.LineCount);
+        Assert.Equal(Clusters(line, Fribidi(line)), Clusters(line, VisualOrder(fit.Block.Lines[0])));
+    }
+
+    /// <summary>The visual order as cluster starts: each mark counts as the character it sits on.</summary>
+    private static string Clusters(string line, int[] order)
+    {
+        var codePoints = line.EnumerateRunes().ToArray();
+        int Base(int i) => i > 0 && Rune.GetUnicodeCategory(codePoints[i]) == UnicodeCategory.NonSpacingMark ? Base(i - 1) : i;
+        var clusters = order.Select(Base).ToList();
+        return string.Join(",", clusters.Where((c, i) => i == 0 || clusters[i - 1] != c));
+    }
+
+    /// <summary>Logical code point indices from left to right as the runs are placed.</summary>
+    private static int[] VisualOrder(TextLine line) => line.Runs
+        .Where(r => r.Length > 0)
+        .OrderBy(r => r.XCoord)
+        .SelectMany(r => r.Direction == TextDirection.RTL
+            ? Enumerable.Range(r.Start, r.Length).Reverse()
+            : Enumerable.Range(r.Start, r.Length))
+        .ToArray();
+
+    private static int[] Fribidi(string line)
+    {
+        var start = new ProcessStartInfo("fribidi", ["--nobreak", "--novisual", "--vtol"])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        using var process = Process.Start(start)!;
+        process.StandardInput.Write(line + "\n");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var indices = output.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse).ToArray();
+
+        // fribidi counts code points as RichTextKit does; both index the line as given.
+        Assert.Equal(line.EnumerateRunes().Count(), indices.Length);
+        return indices;
+    }
+}
