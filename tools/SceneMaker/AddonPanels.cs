@@ -50,7 +50,7 @@ internal static class AddonPanels
             new Node("Card", At(540, 850, 960, 460)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
                 .Add(
                     new Node("Name", Rect([0, 1], [1, 1], pivot: [0.5f, 1], size: [-80, 80], pos: [0, -24]))
-                        .Label(Text("", 52, Palette.Title, bold: true, align: "start")),
+                        .Label(Text("", 52, Palette.Title, bold: true, align: "start")).As(Role.Title),
                     new Node("About", Rect([0, 0], [1, 1], size: [-80, -150], pos: [0, -45]))
                         .Label(Text("Pick an add-on to read what it brings to your world.", 46, align: "start")))
                 .With(

@@ -27,12 +27,13 @@ public sealed class InstallProgressTests
         d.FrameStep = 0.05;
         d.Step();
 
+        var before = d.Text("Install/Go/Caption");
         d.Click("Install/Go");
         d.Step(0.049);
         Assert.Equal(("0%", 0f), (d.Text("Install/Percent"), d.Fill("Install/Bar/Fill")));
 
         var labels = new List<string>();
-        while (d.Text("Install/Go/Caption") == "Prepare" && labels.Count < 200)
+        while (d.Text("Install/Go/Caption") == before && labels.Count < 200)
         {
             d.Step();
             labels.Add(d.Text("Install/Percent"));

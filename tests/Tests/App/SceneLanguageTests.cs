@@ -94,7 +94,7 @@ public sealed class SceneLanguageTests
 
         // The back arrow leads from the right; the first tile of a row is the rightmost.
         Assert.True(arabic["App/s3/Back"].X > 540);
-        Assert.True(arabic["App/s5/Save1"].X > arabic["App/s5/Save2"].X);
+        Assert.True(arabic["App/s5/Wallpaper1"].X > arabic["App/s5/Wallpaper2"].X);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
 using Cubekit.App.Platform;
+using Cubekit.App.Presentation;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Tests.Support;
 
@@ -17,7 +18,7 @@ public sealed class TextFitTests
         ("App/s6/Card/About", DeneQuarn.Description(1, language)),
         ("App/s6/Card/About", DeneQuarn.Description(2, language)),
         ("App/Toast", SavedToast.Text(language)),
-        ("App/s5/Toast", SavedToast.Text(language)),
+        ("App/Toast", UiText.Get("gallery.save_failed")),
         ("App/s6/Card/Name", DeneQuarn.ModName1EN),
         ("App/s6/Card/Name", DeneQuarn.ModName2EN),
         ("App/s3/Addon1/Caption", DeneQuarn.ModName1EN),
