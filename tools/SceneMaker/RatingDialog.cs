@@ -53,7 +53,7 @@ internal static class RatingDialog
                 onlyAdds ? Comp<Stars>(starFields) : Comp<starsactive>(starFields),
                 Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
             .Add(
-                new Node("Question", At(460, 120, 760, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)).As(Role.Title),
+                new Node("Question", At(440, 120, 640, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)).As(Role.Title),
                 new Node("Hint", At(460, 210, 860, 70)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)),
                 Button("Dismiss", At(850, 70, 100, 100), "×", 64, Palette.Card, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Rounded(50))
             .Add(stars)
