@@ -16,6 +16,8 @@ public sealed class LiveWindow : IDisposable
     private readonly Process _player;
     private readonly string _window;
 
+    private static readonly Vector2 Canvas = new(1080, 1920);
+
     public LiveWindow(PlayerRun run, string display, params string[] args)
     {
         _run = run;
@@ -28,14 +30,25 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Waits until the widget tree shows what <paramref name="shown"/> looks for; fails after the limit.</summary>
     public IReadOnlyList<WidgetState> WaitFor(Func<IReadOnlyList<WidgetState>, bool> shown, string what, int seconds = 30)
     {
+        if (TryWaitFor(shown, what, seconds) is { } dump)
+        {
+            return dump;
+        }
+
+        Assert.Fail($"waited {seconds} s for {what}");
+        return [];
+    }
+
+    /// <summary>Waits until the widget tree shows what <paramref name="shown"/> looks for; null after the limit.</summary>
+    public IReadOnlyList<WidgetState>? TryWaitFor(Func<IReadOnlyList<WidgetState>, bool> shown, string what, double seconds)
+    {
         var clock = Stopwatch.StartNew();
-        IReadOnlyList<WidgetState> dump = [];
         while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
         {
             Assert.False(_player.HasExited, $"the player ended while waiting for {what}");
             try
             {
-                dump = _run.Dump("live.json");
+                var dump = _run.Dump("live.json");
                 if (shown(dump))
                 {
                     return dump;
@@ -49,8 +62,7 @@ public sealed class LiveWindow : IDisposable
             Thread.Sleep(50);
         }
 
-        Assert.Fail($"waited {seconds} s for {what}");
-        return dump;
+        return null;
     }
 
     public IReadOnlyList<WidgetState> WaitForLive(string path) => WaitFor(d => Live(d, path), path);
@@ -65,13 +77,74 @@ public sealed class LiveWindow : IDisposable
     {
         var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
         var (sx, sy, _, _) = box.ToScreen(x, box.Canvas.Y - y, 0, 0);
         Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
         Xdotool("mousedown", "1");
         Thread.Sleep(120);
         Xdotool("mouseup", "1");
         Thread.Sleep(120);
+    }
+
+    /// <summary>Clicks the centre of an object's canvas rect once the latest dump shows it live, so layout changes move the click with it.</summary>
+    public void ClickOn(string path)
+    {
+        var rect = PlayerRun.Find(WaitForLive(path), path).Rect;
+        Click(rect[0] + rect[2] / 2, Canvas.Y - (rect[1] + rect[3] / 2));
+    }
+
+    /// <summary>Closes the full-screen ad on top with its ×, at the top right.</summary>
+    public void CloseAd() => Click(AdOverlay.CloseButton.X, Canvas.Y - AdOverlay.CloseButton.Y);
+
+    /// <summary>
+    /// Clicks a button that changes the panel through a menu and waits for the panel; when the change brought
+    /// the full-screen interstitial (the first, fourth, seventh …), closes it with its × first.
+    /// </summary>
+    public IReadOnlyList<WidgetState> Open(string button, string panel)
+    {
+        var ads = LogCount("InterOpen");
+        ClickOn(button);
+        WaitForLive(panel);
+        if (LogCount("InterOpen") > ads)
+        {
+            var closed = LogCount("InterClosed");
+            CloseAd();
+            WaitForLog("InterClosed", closed + 1);
+        }
+
+        return WaitForLive(panel);
+    }
+
+    /// <summary>How many lines of the player's log, written through as it runs, hold <paramref name="text"/>.</summary>
+    public int LogCount(string text)
+    {
+        var log = Path.Combine(_run.DataDir, "logs", "player.log");
+        if (!File.Exists(log))
+        {
+            return 0;
+        }
+
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var count = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            count += line.Contains(text, StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    /// <summary>Waits until the log holds <paramref name="text"/> on at least <paramref name="count"/> lines.</summary>
+    public void WaitForLog(string text, int count = 1, int seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (LogCount(text) < count)
+        {
+            Assert.False(_player.HasExited, $"the player ended while waiting for '{text}' in its log");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for '{text}' ×{count} in the log");
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Holds a key for about <paramref name="milliseconds"/>, which may be shorter than a frame.</summary>

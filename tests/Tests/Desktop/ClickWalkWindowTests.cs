@@ -1,0 +1,140 @@
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>
+/// From the start, with real clicks alone, every panel of the app and every scene of the build list but the
+/// engine sample is reached, in one run.
+/// </summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
+{
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void Every_panel_and_scene_is_reached_by_clicks_from_the_start()
+    {
+        DesktopHandlers.Install(_run, withGame: true, _run.PathOf("opened.txt"));
+        var panels = new HashSet<string>();
+        using (var app = new LiveWindow(_run, display.Name, "--ads", "never", "--ad-latency", "0", "--speed", "4", "--download-url", "http://127.0.0.1:9/frog.gif"))
+        {
+            void Reached(string panel)
+            {
+                app.WaitForLive(panel);
+                panels.Add(panel);
+            }
+
+            void Open(string button, string panel)
+            {
+                app.Open(button, panel);
+                panels.Add(panel);
+            }
+
+            void Back(string from, string to)
+            {
+                app.ClickOn($"{from}/Back");
+                Reached(to);
+            }
+
+            app.WaitForLog("Scene 0 loaded");
+            app.WaitForLive("Boot");
+            app.WaitForLog("Scene 1 loaded");
+            Reached("App/s1");
+            Reached("App/s2");
+
+            Open("App/s2/Addons", "App/s3");
+            Open("App/s3/Addon1", "App/s6");
+            app.ClickOn("App/s6/Install");
+            Reached("App/s16");
+            VideoRoadWindowTests.GoOnWithoutVideo(app, "App/s16", "App/s8");
+            Reached("App/s8");
+            Back("App/s8", "App/s6");
+            Back("App/s6", "App/s3");
+            Back("App/s3", "App/s2");
+
+            Open("App/s2/Skins", "App/s4");
+            for (var skin = 1; skin <= 6; skin++)
+            {
+                var page = $"App/s{8 + skin}";
+                Open($"App/s4/Skin{skin}", page);
+                if (skin == 6)
+                {
+                    app.ClickOn($"{page}/Save");
+                    Reached("App/s15");
+                    Back("App/s15", page);
+                }
+
+                Back(page, "App/s4");
+            }
+
+            Back("App/s4", "App/s2");
+            Open("App/s2/Wallpapers", "App/s5");
+            Open("App/s5/Wallpaper1", "App/s7");
+            Back("App/s7", "App/s5");
+            Back("App/s5", "App/s2");
+
+            // The demo and back: the app's scene starts over, splash first.
+            app.ClickOn("App/s2/Demo");
+            app.WaitForLog("Scene 30 loaded");
+            app.WaitForLive("Demo/Quad");
+            app.ClickOn("Demo/Back");
+            app.WaitForLog("Scene 1 loaded", 2);
+            app.WaitForLive("App/s1");
+            app.WaitForLive("App/s2");
+
+            // Add-on 1's own road: its rating dialog, then the first installed screen, which comes back by itself.
+            app.Open("App/s2/Addons", "App/s3");
+            app.ClickOn("App/s3/Install1");
+            app.WaitForLog("Scene 10 loaded");
+            app.WaitForText("Install/Title", "Glowing Ores");
+            app.ClickOn("Install/Go");
+            app.ClickOn("Install/Rating/Card/Dismiss");
+            app.WaitFor(d => !LiveWindow.Live(d, "Install/Rating/Card"), "the rating dialog to close");
+            app.WaitForText("Install/Go/Caption", "Install");
+            app.ClickOn("Install/Go");
+            app.WaitForLog("Scene 11 loaded");
+            app.WaitForLive("Installed/Mark");
+            app.WaitForLog("Scene 2 loaded");
+            MenuOfTheReturnedApp(app);
+
+            // Add-on 2's and the skin pack's roads; later installed screens wait for their button.
+            foreach (var (menu, list, button, scene, title) in new[]
+            {
+                ("App/s2/Addons", "App/s3", "App/s3/Install2", 15, "Pastel Blocks"),
+                ("App/s2/Skins", "App/s4", "App/s4/Pack", 20, "Skin pack"),
+            })
+            {
+                var returns = app.LogCount("Scene 2 loaded");
+                app.Open(menu, list);
+                app.ClickOn(button);
+                app.WaitForLog($"Scene {scene} loaded");
+                app.WaitForText("Install/Title", title);
+                app.ClickOn("Install/Go");
+                app.WaitForText("Install/Go/Caption", "Install");
+                app.ClickOn("Install/Go");
+                app.WaitForLog($"Scene {scene + 1} loaded");
+                app.ClickOn("Installed/Back");
+                app.WaitForLog("Scene 2 loaded", returns + 1);
+                MenuOfTheReturnedApp(app);
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(1, 16).Select(n => $"App/s{n}").Order(), panels.Order());
+        foreach (var scene in new[] { 0, 1, 2, 10, 11, 15, 16, 20, 21, 30 })
+        {
+            Assert.Contains($"Scene {scene} loaded", _run.Stderr);
+        }
+    }
+
+    /// <summary>Scene 2 starts on the splash; its menu opens the rating dialog, closed here with its ×.</summary>
+    private static void MenuOfTheReturnedApp(LiveWindow app)
+    {
+        app.WaitForLive("App/s1");
+        app.WaitFor(d => LiveWindow.Live(d, "App/s2") && LiveWindow.Live(d, "App/Rating/Card"), "the menu with the rating dialog");
+        app.ClickOn("App/Rating/Card/Dismiss");
+        app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card") && LiveWindow.Live(d, "App/s2"), "the rating dialog to close over the menu");
+    }
+}
