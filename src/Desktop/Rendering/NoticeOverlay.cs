@@ -24,6 +24,8 @@ public sealed class NoticeOverlay : IOverlay
 
     public bool Captures(Vector2 pointer) => false;
 
+    public int Look => _remaining > 0 ? HashCode.Combine(_label.Text) : 0;
+
     public bool HandleBack() => false;
 
     public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released) =>

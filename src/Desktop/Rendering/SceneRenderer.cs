@@ -1,48 +1,159 @@
+using System.Numerics;
 using Cubekit.Engine;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;
 
-/// <summary>Draws the live object tree: parents before children, so later siblings sit on top.</summary>
+/// <summary>
+/// Draws the live object tree: parents before children, so later siblings sit on top. Each frame first lists
+/// what it would draw; a list equal to the one last drawn means the screen would not change, so the player can
+/// skip drawing it.
+/// </summary>
 public sealed class SceneRenderer
 {
+    private static Texture2D? s_disc;
     private readonly TextureCache _textures;
-
-    /// <summary>How each widget kind is drawn, in drawing order: images, then raw images, then text on top.</summary>
-    private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
+    private List<DrawItem> _next = [];
+    private List<DrawItem> _drawn = [];
+    private SceneObject? _preparedScene;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
-        _drawers =
-        [
-            Drawer<ImageWidget>(DrawImage),
-            Drawer<RawImageWidget>(DrawRawImage),
-            Drawer<TextLabel>(DrawLabel),
-        ];
     }
 
-    public void Draw(World world, Letterbox box, float rasterScale)
+    private enum DrawKind : byte
     {
-        var rootRect = world.Root.WorldRect();
-        var labels = new List<(TextLabel, float)>();
-        foreach (var child in world.Root.Children)
-        {
-            CollectLabels(child, child.Rect.Resolve(rootRect), labels);
-        }
+        Shape,
+        Picture,
+        RawPicture,
+        Label,
+    }
 
-        _textures.Prepare(labels, box.Scale * rasterScale);
+    /// <summary>Lists what the frame would draw; true when that differs from what was drawn last.</summary>
+    public bool Collect(World world, Letterbox box, float rasterScale)
+    {
+        _next.Clear();
+        var rootRect = world.Root.WorldRect();
         foreach (var child in world.Root.Children)
         {
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false);
         }
+
+        return !_next.SequenceEqual(_drawn);
     }
 
-    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float)> labels)
+    /// <summary>
+    /// When a new scene has come in, starts preparing every picture and label it holds, shown or not, on pool
+    /// threads; the splash's idle frames then upload them, so a panel's first showing has nothing left to load.
+    /// </summary>
+    public void PrepareScene(World world, Letterbox box, float rasterScale)
     {
-        if (!o.Shown)
+        var top = world.Root.Children.Count > 0 ? world.Root.Children[0] : null;
+        if (ReferenceEquals(top, _preparedScene))
         {
             return;
+        }
+
+        _preparedScene = top;
+        var pictures = new List<(string, bool)>();
+        var labels = new List<(TextLabel, float)>();
+        var rootRect = world.Root.WorldRect();
+        foreach (var child in world.Root.Children)
+        {
+            Gather(child, child.Rect.Resolve(rootRect), pictures, labels);
+        }
+
+        _textures.PrepareAhead(pictures, labels, box.Scale * rasterScale);
+    }
+
+    /// <summary>Draws the list <see cref="Collect"/> made and keeps it as the one last drawn.</summary>
+    public void Draw(Letterbox box, float rasterScale)
+    {
+        var labels = _next.Where(i => i.Kind == DrawKind.Label).Select(i => (i.Label!, i.CanvasWidth)).ToList();
+        _textures.Prepare(labels, box.Scale * rasterScale);
+        foreach (var item in _next)
+        {
+            DrawOne(item, box.Scale * rasterScale, rasterScale);
+        }
+
+        (_drawn, _next) = (_next, _drawn);
+    }
+
+    public static Color ToRaylib(Colour c, float alpha = 1f) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * alpha * 255), 0, 255));
+
+    /// <summary>
+    /// A rectangle with round corners and smooth edges: the corners are quarters of one smooth disc texture,
+    /// which costs far less under a software renderer than a multisampled framebuffer.
+    /// </summary>
+    public static void FillRounded(float x, float y, float w, float h, float radius, Color colour)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        var r = Math.Min(radius, Math.Min(w, h) / 2);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), colour);
+            return;
+        }
+
+        var disc = Disc();
+        var half = disc.Width / 2f;
+        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2 * r, h), colour);
+        Raylib.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2 * r), colour);
+        Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2 * r), colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, half, half), new Rectangle(x, y, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, 0, half, half), new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, half, half, half), new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, colour);
+    }
+
+    /// <summary>A white disc whose edge fades over one pixel, with smaller levels so it stays smooth at any radius.</summary>
+    private static unsafe Texture2D Disc()
+    {
+        if (s_disc is { } made)
+        {
+            return made;
+        }
+
+        const int Size = 256;
+        const float R = Size / 2f;
+        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var d = MathF.Sqrt(((px + 0.5f - R) * (px + 0.5f - R)) + ((py + 0.5f - R) * (py + 0.5f - R)));
+                pixels[(py * Size) + px].A = (byte)(Math.Clamp(R - d, 0f, 1f) * 255);
+            }
+        }
+
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        s_disc = texture;
+        return texture;
+    }
+
+    private static void Gather(SceneObject o, ScreenRect rect, List<(string, bool)> pictures, List<(TextLabel, float)> labels)
+    {
+        if (o.Image is { Sprite: { } sprite })
+        {
+            pictures.Add((sprite, false));
+        }
+
+        if (o.RawImage is { Texture: { } texture } raw)
+        {
+            pictures.Add((texture, raw.Pixelated));
         }
 
         if (o.Label is { } label)
@@ -52,32 +163,8 @@ public sealed class SceneRenderer
 
         foreach (var child in o.Children)
         {
-            CollectLabels(child, child.Rect.Resolve(rect), labels);
+            Gather(child, child.Rect.Resolve(rect), pictures, labels);
         }
-    }
-
-    public static Color ToRaylib(Colour c, float alpha = 1f) => new(
-        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.A * alpha * 255), 0, 255));
-
-    public static void FillRounded(float x, float y, float w, float h, float radius, Color colour)
-    {
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-
-        var rect = new Rectangle(x, y, w, h);
-        if (radius <= 0)
-        {
-            Raylib.DrawRectangleRec(rect, colour);
-            return;
-        }
-
-        var roundness = Math.Clamp(radius * 2 / Math.Min(w, h), 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
     }
 
     private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held)
@@ -91,13 +178,19 @@ public sealed class SceneRenderer
         if (o.Widgets.Count > 0)
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-            var area = new DrawArea(x, y, w, h, rect.Width, box.Scale, rasterScale, held);
-            foreach (var (kind, draw) in _drawers)
+            if (o.Image is { } image)
             {
-                if (o.GetWidget(kind) is { } widget)
-                {
-                    draw(widget, area);
-                }
+                AddImage(image, x, y, w, h, box.Scale, held);
+            }
+
+            if (o.RawImage is { Texture: { } texture } raw)
+            {
+                _next.Add(new DrawItem(DrawKind.RawPicture, x, y, w, h, Pack(Tint(raw.Colour, held)), texture, raw.Pixelated));
+            }
+
+            if (o.Label is { Text.Length: > 0 } label)
+            {
+                _next.Add(new DrawItem(DrawKind.Label, x, y, w, h, Pack(label.Colour), Label: label, LabelVersion: label.Version, CanvasWidth: rect.Width));
             }
         }
 
@@ -107,66 +200,76 @@ public sealed class SceneRenderer
         }
     }
 
-    private static (Type, Action<Widget, DrawArea>) Drawer<T>(Action<T, DrawArea> draw)
-        where T : Widget => (typeof(T), (widget, area) => draw((T)widget, area));
-
-    private void DrawRawImage(RawImageWidget raw, DrawArea a)
+    private void AddImage(ImageWidget image, float x, float y, float w, float h, float scale, bool held)
     {
-        if (raw.Texture is null)
-        {
-            return;
-        }
-
-        var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, ToRaylib(Tint(raw.Colour, a.Held)));
-    }
-
-    private void DrawLabel(TextLabel label, DrawArea a)
-    {
-        if (label.Text.Length == 0)
-        {
-            return;
-        }
-
-        var tex = _textures.Label(label, a.CanvasWidth, a.Scale * a.RasterScale);
-        var tw = tex.Width / a.RasterScale;
-        var th = tex.Height / a.RasterScale;
-        var ty = a.Y + (a.H - th) / 2;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour));
-    }
-
-    private void DrawImage(ImageWidget image, DrawArea a)
-    {
-        var (x, y, w, h, scale) = (a.X, a.Y, a.W, a.H, a.Scale);
-        var colour = ToRaylib(Tint(image.Colour, a.Held));
         var fill = image.FillHorizontal ? image.FillAmount : 1f;
         if (fill <= 0)
         {
             return;
         }
 
-        if (image.Sprite is { } sprite)
-        {
-            var tex = _textures.Sprite(sprite, pixelated: false);
-            var source = new Rectangle(0, 0, tex.Width * fill, tex.Height);
-            Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, w * fill, h), default, 0, colour);
-            return;
-        }
+        var colour = Pack(Tint(image.Colour, held));
+        _next.Add(image.Sprite is { } sprite
+            ? new DrawItem(DrawKind.Picture, x, y, w, h, colour, sprite, Fill: fill)
+            : new DrawItem(DrawKind.Shape, x, y, w, h, colour, Fill: fill, Radius: image.CornerRadius * scale));
+    }
 
-        if (fill < 1)
+    private void DrawOne(DrawItem item, float labelScale, float rasterScale)
+    {
+        var (x, y, w, h) = (item.X, item.Y, item.W, item.H);
+        var colour = Unpack(item.Rgba);
+        switch (item.Kind)
         {
-            // A rounded bar is clipped rather than squeezed, so its left end keeps its shape as it grows.
-            Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
-            FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
-            Raylib.EndScissorMode();
-            return;
-        }
+            case DrawKind.Picture:
+                {
+                    var tex = _textures.Sprite(item.Picture!, pixelated: false);
+                    var source = new Rectangle(0, 0, tex.Width * item.Fill, tex.Height);
+                    Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, w * item.Fill, h), default, 0, colour);
+                    break;
+                }
 
-        FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
+            case DrawKind.RawPicture:
+                {
+                    var tex = _textures.Sprite(item.Picture!, item.Pixelated);
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), default, 0, colour);
+                    break;
+                }
+
+            case DrawKind.Label:
+                {
+                    var tex = _textures.Label(item.Label!, item.CanvasWidth, labelScale);
+                    var tw = tex.Width / rasterScale;
+                    var th = tex.Height / rasterScale;
+                    var ty = y + (h - th) / 2;
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, ty, tw, th), default, 0, colour);
+                    break;
+                }
+
+            case DrawKind.Shape when item.Fill < 1:
+                // A rounded bar is clipped rather than squeezed, so its left end keeps its shape as it grows.
+                Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w * item.Fill), (int)MathF.Ceiling(h) + 1);
+                FillRounded(x, y, w, h, item.Radius, colour);
+                Raylib.EndScissorMode();
+                break;
+
+            default:
+                FillRounded(x, y, w, h, item.Radius, colour);
+                break;
+        }
     }
 
     private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
 
-    /// <summary>Where an object's widgets go on screen, its width in canvas units, and whether a button above it is held.</summary>
-    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float Scale, float RasterScale, bool Held);
+    private static uint Pack(Colour c)
+    {
+        var r = ToRaylib(c);
+        return (uint)(r.R | (r.G << 8) | (r.B << 16) | (r.A << 24));
+    }
+
+    private static Color Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    /// <summary>One thing to draw, with everything its pixels depend on, so two equal lists draw the same screen.</summary>
+    private readonly record struct DrawItem(
+        DrawKind Kind, float X, float Y, float W, float H, uint Rgba, string? Picture = null, bool Pixelated = false,
+        float Fill = 1, float Radius = 0, TextLabel? Label = null, int LabelVersion = 0, float CanvasWidth = 0);
 }
