@@ -13,13 +13,12 @@ internal sealed class Runner : IDisposable
     /// <summary>Engine speed for the runs that go through the splash: its 20 s then take 2 s of wall time.</summary>
     private const double SplashSpeed = 10;
 
-    private const double RoadsStart = 21;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Add-on page, Install, the video, INSTALL (the copy and the hand-over), then a skin's save.</summary>
     private static readonly string[] RoadScript =
     [
-        $"wait {RoadsStart}", "press App/s2/Addons", "wait 0.8", "click 990 1830", "wait 0.5", "press App/s3/Addon2", "wait 0.5",
+        "wait 21", "press App/s2/Addons", "wait 0.8", "click 990 1830", "wait 0.5", "press App/s3/Addon2", "wait 0.5",
         "press App/s6/Install", "wait 0.5", "press App/s16/Watch", "wait 2", "click 990 1830", "wait 0.5", "click 540 1750", "wait 8",
         "press App/s8/Install", "wait 2", "back", "wait 0.5", "back", "wait 0.5", "back", "wait 0.5",
         "press App/s2/Skins", "wait 0.6", "press App/s4/Skin2", "wait 0.8", "click 990 1830", "wait 0.6",
@@ -100,19 +99,21 @@ internal sealed class Runner : IDisposable
     /// <summary>Runs the install and save roads with a script and returns their longest frames and slowest second.</summary>
     public RoadResult Roads(string exe, string language)
     {
-        var (frames, at) = RunRoads(exe, ["--lang", language], null);
-        var fromFirstPress = frames.Where(f => f.Time >= RoadsStart).ToList();
-        double Longest(string press, double seconds) => frames.Where(f => f.Time >= at[press] && f.Time < at[press] + seconds).Max(f => f.Wall);
+        var frames = RunRoads(exe, ["--lang", language], null);
+        var ran = ScriptClock.FramesOf(RoadScript, frames);
+        var firstPress = ran[Array.IndexOf(RoadScript, "press App/s2/Addons")];
+        double Longest(string press, int count) => frames.Skip(ran[Array.IndexOf(RoadScript, press)]).Take(count).Max(f => f.Wall);
+        var fromFirstPress = frames.Skip(firstPress).ToList();
         var first = fromFirstPress[0].StartedAt;
         var perSecond = fromFirstPress.GroupBy(f => (int)((f.StartedAt - first) / 1000)).ToList();
         return new RoadResult(
-            Longest("press App/s3/Addon2", 1),
-            Longest("press App/s8/Install", 1.5),
+            Longest("press App/s3/Addon2", 30),
+            Longest("press App/s8/Install", 30),
             fromFirstPress.Max(f => f.Wall),
             perSecond.SkipLast(1).Min(g => g.Count()));
     }
 
-    /// <summary>Milliseconds from the release of INSTALL to the moment the desktop's type tool is handed the copied package.</summary>
+    /// <summary>Milliseconds from the frame on which INSTALL acts to the moment the desktop's type tool is handed the copied package.</summary>
     public double CopyHandOver(string exe)
     {
         var tools = Path.Combine(_work, $"tools{_runs}");
@@ -125,12 +126,10 @@ internal sealed class Runner : IDisposable
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
-        var (frames, at) = RunRoads(exe, [], s => s.Environment["PATH"] = tools + ":" + Environment.GetEnvironmentVariable("PATH"));
-        // The script's press goes down on the frame after the wait ends and comes up two frames later, when the button acts.
-        var down = Enumerable.Range(1, frames.Count - 1).First(i => frames[i - 1].Time >= at["press App/s8/Install"]);
-        var released = frames[down + 2].StartedAt;
-        var handOver = File.ReadLines(log).Select(l => long.Parse(l.Split(' ')[0], Inv) / 1e6).Where(t => t >= released).Min();
-        return handOver - released;
+        var frames = RunRoads(exe, [], s => s.Environment["PATH"] = tools + ":" + Environment.GetEnvironmentVariable("PATH"));
+        var pressed = frames[ScriptClock.FramesOf(RoadScript, frames)[Array.IndexOf(RoadScript, "press App/s8/Install")]].StartedAt;
+        var handOver = File.ReadLines(log).Select(l => long.Parse(l.Split(' ')[0], Inv) / 1e6).Where(t => t >= pressed).Min();
+        return handOver - pressed;
     }
 
     /// <summary>Wall milliseconds of `cp` copying the package, process start included, as the player's copy includes its own hand-over.</summary>
@@ -167,20 +166,8 @@ internal sealed class Runner : IDisposable
         _xvfb?.Dispose();
     }
 
-    private (List<Frame> Frames, Dictionary<string, double> At) RunRoads(string exe, string[] extra, Action<ProcessStartInfo>? more)
+    private List<Frame> RunRoads(string exe, string[] extra, Action<ProcessStartInfo>? more)
     {
-        var at = new Dictionary<string, double>();
-        var clock = 0.0;
-        foreach (var line in RoadScript)
-        {
-            if (line.StartsWith("wait ", StringComparison.Ordinal))
-            {
-                clock += double.Parse(line[5..], Inv);
-            }
-
-            at.TryAdd(line, clock);
-        }
-
         var script = Path.Combine(_work, $"roads{_runs}.script");
         File.WriteAllLines(script, RoadScript);
         var folder = Path.Combine(_work, $"roads{_runs}");
@@ -204,7 +191,7 @@ internal sealed class Runner : IDisposable
             throw new InvalidOperationException($"the roads did not save the skin (run {_runs})");
         }
 
-        return (record.Frames(), at);
+        return record.Frames();
     }
 
     private (Process Process, FrameRecord Record) Start(string exe, string[] args, Action<ProcessStartInfo>? more = null)
