@@ -93,7 +93,6 @@ public sealed class Player
             _world.Step(dt, input);
             var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
             var rasterScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-            _renderer.PrepareScene(_world, box, rasterScale);
             var sceneChanged = _renderer.Collect(_world, box, rasterScale);
             var look = new ScreenLook(box, rasterScale, Raylib.IsWindowFocused(), OverlayLook());
             sinceDrawn += realDt;
@@ -132,8 +131,16 @@ public sealed class Player
                 Raylib.PollInputEvents();
             }
 
-            // Pictures and labels prepared ahead go up in the time an undrawn frame leaves free.
+            // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the
+            // time undrawn frames leave free.
+            _renderer.PrepareScene(_world, box, rasterScale);
+            var wasPreparing = _textures.Preparing;
             _textures.Upload(draw ? UploadBudgetDrawn : UploadBudgetIdle);
+            if (wasPreparing && !_textures.Preparing)
+            {
+                MemoryTrim.Now();
+            }
+
             var quit = afterDraw.Any(a => a is QuitAction);
             afterDraw.Clear();
             frameTimes?.FrameDone(_world.Time, draw);
