@@ -30,7 +30,8 @@ internal sealed class Measured(string name, string unit, string goal, Func<Measu
         var ratio = Floor.Count > 0
             ? string.Create(Inv, $"{Ratios.Min():F2} / {Median(Ratios):F2} / {Ratios.Max():F2}")
             : "—";
-        return $"| {Name} | {Format(Median(App))} | {floor} | {ratio} | {goal} | {(Met ? "met" : "NOT met")} |";
+        var verdict = goal == "—" ? "" : Met ? "met" : "NOT met";
+        return $"| {Name} | {Format(Median(App))} | {floor} | {ratio} | {goal} | {verdict} |";
     }
 
     private string Format(double v) => string.Create(Inv, $"{v:0.#} {unit}");

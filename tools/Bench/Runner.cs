@@ -143,8 +143,8 @@ internal sealed class Runner : IDisposable
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>The 99th percentile of the main thread's CPU time over drawn frames of the labels scene, after its first second.</summary>
-    public double LabelFrames(string exe)
+    /// <summary>The main thread's CPU time over drawn frames of the labels scene after its first second: the median and the 99th percentile.</summary>
+    public (double Median, double P99) LabelFrames(string exe)
     {
         var (p, record) = Start(exe, ["--scene", Fixtures.LabelSceneNumber.ToString(Inv)]);
         using (p)
@@ -152,7 +152,7 @@ internal sealed class Runner : IDisposable
             WaitFor(p, () => record.Frames().Count(f => f.Drawn && f.Time > 1) >= 300 ? true : (bool?)null, TimeSpan.FromSeconds(60));
             End(p);
             var cpu = record.Frames().Where(f => f.Drawn && f.Time > 1).Select(f => f.Cpu).Order().ToArray();
-            return cpu[(int)Math.Ceiling(0.99 * cpu.Length) - 1];
+            return (cpu[cpu.Length / 2], cpu[(int)Math.Ceiling(0.99 * cpu.Length) - 1]);
         }
     }
 

@@ -170,10 +170,10 @@ public sealed class AdOverlay : IOverlay
             _labels[key] = label;
         }
 
-        var tex = _textures.Label(label, w, box.Scale * rasterScale);
+        var slot = _textures.Label(label, w, box.Scale * rasterScale);
         var (sx, sy, _, sh) = box.ToScreen(x, y, w, h);
-        var tw = tex.Width / rasterScale;
-        var th = tex.Height / rasterScale;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sx, sy + (sh - th) / 2, tw, th), default, 0, colour);
+        var tw = slot.Source.Width / rasterScale;
+        var th = slot.Source.Height / rasterScale;
+        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(sx, sy + (sh - th) / 2, tw, th), default, 0, colour);
     }
 }

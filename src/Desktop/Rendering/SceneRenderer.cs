@@ -15,6 +15,7 @@ public sealed class SceneRenderer
     private readonly TextureCache _textures;
     private List<DrawItem> _next = [];
     private List<DrawItem> _drawn = [];
+    private readonly List<(TextLabel, float)> _labels = [];
     private SceneObject? _preparedScene;
 
     public SceneRenderer(TextureCache textures)
@@ -70,8 +71,16 @@ public sealed class SceneRenderer
     /// <summary>Draws the list <see cref="Collect"/> made and keeps it as the one last drawn.</summary>
     public void Draw(Letterbox box, float rasterScale)
     {
-        var labels = _next.Where(i => i.Kind == DrawKind.Label).Select(i => (i.Label!, i.CanvasWidth)).ToList();
-        _textures.Prepare(labels, box.Scale * rasterScale);
+        _labels.Clear();
+        foreach (var item in _next)
+        {
+            if (item.Kind == DrawKind.Label)
+            {
+                _labels.Add((item.Label!, item.CanvasWidth));
+            }
+        }
+
+        _textures.Prepare(_labels, box.Scale * rasterScale);
         foreach (var item in _next)
         {
             DrawOne(item, box.Scale * rasterScale, rasterScale);
@@ -237,11 +246,11 @@ public sealed class SceneRenderer
 
             case DrawKind.Label:
                 {
-                    var tex = _textures.Label(item.Label!, item.CanvasWidth, labelScale);
-                    var tw = tex.Width / rasterScale;
-                    var th = tex.Height / rasterScale;
+                    var slot = _textures.Label(item.Label!, item.CanvasWidth, labelScale);
+                    var tw = slot.Source.Width / rasterScale;
+                    var th = slot.Source.Height / rasterScale;
                     var ty = y + (h - th) / 2;
-                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, ty, tw, th), default, 0, colour);
+                    Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(x, ty, tw, th), default, 0, colour);
                     break;
                 }
 

@@ -6,8 +6,8 @@ using SkiaSharp;
 namespace Cubekit.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures for pictures and labels. Pictures load once per path. A label's texture belongs to what it
-/// looks like (text, size, style, box width, screen scale), not to the label, so labels that look alike share
+/// GPU textures for pictures and labels. Pictures load once per path. Label pictures share atlas pages
+/// (<see cref="LabelAtlas"/>), and a label's picture belongs to what it looks like (text, size, style, box width, screen scale), not to the label, so labels that look alike share
 /// one and a language switched back finds its textures still there. Decoding and rasterising may run ahead
 /// on pool threads; uploads, like every GL call, happen on the main thread.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<LabelLook, LabelEntry> _labels = [];
     private readonly HashSet<LabelLook> _rasterising = [];
     private readonly ConcurrentQueue<(LabelLook Look, SKBitmap Bitmap)> _rasterised = new();
-    private long _labelBytes;
+    private readonly LabelAtlas _atlas = new();
     private long _frame;
 
     public TextureCache(string assetFolder)
@@ -45,24 +45,27 @@ public sealed class TextureCache : IDisposable
         return UploadSprite(key, image);
     }
 
-    public Texture2D Label(TextLabel label, float boxWidth, float scale)
+    /// <summary>The label's picture: a texture and the rectangle of it to draw.</summary>
+    public LabelAtlas.Slot Label(TextLabel label, float boxWidth, float scale)
     {
         var look = LabelLook.Of(label, boxWidth, scale);
-        if (_labels.TryGetValue(look, out var entry))
+        if (!_labels.TryGetValue(look, out var entry))
         {
-            entry.LastUsed = _frame;
-            return entry.Texture;
+            TakeRasterised();
+            if (!_labels.TryGetValue(look, out entry))
+            {
+                using var bitmap = Rasterize(look);
+                entry = Store(look, bitmap);
+            }
         }
 
-        TakeRasterised();
-        if (_labels.TryGetValue(look, out entry))
+        entry.LastUsed = _frame;
+        if (entry.Slot.Page is { } page)
         {
-            entry.LastUsed = _frame;
-            return entry.Texture;
+            page.LastUsed = _frame;
         }
 
-        using var bitmap = TextRasterizer.Rasterize(look.Text, look.Size, look.Bold, look.Align, look.Wrap, look.Width, look.Scale);
-        return Store(look, bitmap).Texture;
+        return entry.Slot;
     }
 
     /// <summary>
@@ -71,25 +74,29 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<(TextLabel Label, float Width)> labels, float scale)
     {
-        var missing = labels
-            .Where(l => l.Label.Text.Length > 0)
-            .Select(l => LabelLook.Of(l.Label, l.Width, scale))
-            .Distinct()
-            .Where(look => !_labels.ContainsKey(look))
-            .ToArray();
-        if (missing.Length == 0)
+        // The common case, every label already there, must not allocate: it runs on every drawn frame.
+        HashSet<LabelLook>? missing = null;
+        foreach (var (label, width) in labels)
+        {
+            if (label.Text.Length > 0 && LabelLook.Of(label, width, scale) is var look && !_labels.ContainsKey(look))
+            {
+                (missing ??= []).Add(look);
+            }
+        }
+
+        if (missing is null)
         {
             return;
         }
 
         TakeRasterised();
-        missing = [.. missing.Where(look => !_labels.ContainsKey(look))];
-        var bitmaps = new SKBitmap[missing.Length];
-        Parallel.For(0, missing.Length, i => bitmaps[i] = Rasterize(missing[i]));
-        for (var i = 0; i < missing.Length; i++)
+        var todo = missing.Where(look => !_labels.ContainsKey(look)).ToArray();
+        var bitmaps = new SKBitmap[todo.Length];
+        Parallel.For(0, todo.Length, i => bitmaps[i] = Rasterize(todo[i]));
+        for (var i = 0; i < todo.Length; i++)
         {
             using var bitmap = bitmaps[i];
-            Store(missing[i], bitmap);
+            Store(todo[i], bitmap);
         }
     }
 
@@ -146,24 +153,32 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Call once per drawn frame: lets go of label textures not drawn lately once they pass the budget.</summary>
+    /// <summary>
+    /// Call once per drawn frame: once label pictures pass the budget, lets go of those not drawn lately,
+    /// first the ones with textures of their own, then whole atlas pages.
+    /// </summary>
     public void Sweep()
     {
         _frame++;
-        if (_labelBytes <= LabelBudgetBytes)
+        foreach (var (look, entry) in _labels.Where(e => e.Value.Slot.Page is null && e.Value.LastUsed < _frame - 1).OrderBy(e => e.Value.LastUsed).ToArray())
         {
-            return;
-        }
-
-        foreach (var (look, entry) in _labels.Where(e => e.Value.LastUsed < _frame - 1).OrderBy(e => e.Value.LastUsed).ToArray())
-        {
-            Raylib.UnloadTexture(entry.Texture);
-            _labels.Remove(look);
-            _labelBytes -= entry.Bytes;
-            if (_labelBytes <= LabelBudgetBytes)
+            if (_atlas.Bytes <= LabelBudgetBytes)
             {
                 return;
             }
+
+            _atlas.Release(entry.Slot);
+            _labels.Remove(look);
+        }
+
+        while (_atlas.Bytes > LabelBudgetBytes && _atlas.Oldest(_frame) is { } page)
+        {
+            foreach (var look in _labels.Where(e => e.Value.Slot.Page == page).Select(e => e.Key).ToArray())
+            {
+                _labels.Remove(look);
+            }
+
+            _atlas.Drop(page);
         }
     }
 
@@ -186,8 +201,10 @@ public sealed class TextureCache : IDisposable
 
         foreach (var entry in _labels.Values)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            _atlas.Release(entry.Slot);
         }
+
+        _atlas.Dispose();
 
         _decoding.Clear();
         _sprites.Clear();
@@ -241,25 +258,9 @@ public sealed class TextureCache : IDisposable
 
     private LabelEntry Store(LabelLook look, SKBitmap bitmap)
     {
-        var entry = new LabelEntry(UploadLabel(bitmap), (long)bitmap.Width * bitmap.Height * 4) { LastUsed = _frame };
+        var entry = new LabelEntry(_atlas.Add(bitmap)) { LastUsed = _frame };
         _labels[look] = entry;
-        _labelBytes += entry.Bytes;
         return entry;
-    }
-
-    private static unsafe Texture2D UploadLabel(SKBitmap bitmap)
-    {
-        var image = new Image
-        {
-            Data = (void*)bitmap.GetPixels(),
-            Width = bitmap.Width,
-            Height = bitmap.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
     }
 
     /// <summary>Everything a label's picture depends on; the box width and the scale are rounded so jitter does not re-rasterise.</summary>
@@ -269,11 +270,9 @@ public sealed class TextureCache : IDisposable
             new(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, MathF.Round(boxWidth), MathF.Round(scale, 3));
     }
 
-    private sealed class LabelEntry(Texture2D texture, long bytes)
+    private sealed class LabelEntry(LabelAtlas.Slot slot)
     {
-        public Texture2D Texture { get; } = texture;
-
-        public long Bytes { get; } = bytes;
+        public LabelAtlas.Slot Slot { get; } = slot;
 
         public long LastUsed { get; set; }
     }
