@@ -11,7 +11,7 @@ namespace Cubekit.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private static Texture2D? s_disc;
+    private static Texture2D? _disc;
     private readonly TextureCache _textures;
     private List<DrawItem> _next = [];
     private List<DrawItem> _drawn = [];
@@ -127,7 +127,7 @@ public sealed class SceneRenderer
     /// <summary>A white disc whose edge fades over one pixel, with smaller levels so it stays smooth at any radius.</summary>
     private static unsafe Texture2D Disc()
     {
-        if (s_disc is { } made)
+        if (_disc is { } made)
         {
             return made;
         }
@@ -149,7 +149,7 @@ public sealed class SceneRenderer
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        s_disc = texture;
+        _disc = texture;
         return texture;
     }
 
