@@ -2,9 +2,10 @@ using System.Globalization;
 
 /// <summary>
 /// One row of the table: the app's value and, where there is one, the floor's value from the same interleaved
-/// pair of runs, so the ratio is taken per pair before its minimum, median and maximum.
+/// pair of runs, so the ratio is taken per pair before its minimum, median and maximum. A goal every run
+/// must meet shows its worst run (<paramref name="shown"/>) rather than the median.
 /// </summary>
-internal sealed class Measured(string name, string unit, string goal, Func<Measured, bool> met)
+internal sealed class Measured(string name, string unit, string goal, Func<Measured, bool> met, Func<List<double>, double>? shown = null)
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -31,7 +32,7 @@ internal sealed class Measured(string name, string unit, string goal, Func<Measu
             ? string.Create(Inv, $"{Ratios.Min():F2} / {Median(Ratios):F2} / {Ratios.Max():F2}")
             : "—";
         var verdict = goal == "—" ? "" : Met ? "met" : "NOT met";
-        return $"| {Name} | {Format(Median(App))} | {floor} | {ratio} | {goal} | {verdict} |";
+        return $"| {Name} | {Format((shown ?? Median)(App))} | {floor} | {ratio} | {goal} | {verdict} |";
     }
 
     private string Format(double v) => string.Create(Inv, $"{v:0.#} {unit}");

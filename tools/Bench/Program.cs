@@ -22,10 +22,10 @@ var startRow = new Measured("process start to first drawn frame, default start",
 var menuRow = new Measured("same, to the first drawn main menu (less the splash's 20 s)", "ms", "≤ 1.5 ×", m => Measured.Median(m.Ratios) <= 1.5);
 var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", "≤ 1.3 ×", m => Measured.Median(m.Ratios) <= 1.3);
 var cpuRow = new Measured($"whole-process CPU over {cpuSeconds} s on the idle main menu, against a bare 60 fps loop", "CPU s", "≤ 1.2 ×", m => Measured.Median(m.Ratios) <= 1.2);
-var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page", "ms", "≤ 16 ms", m => m.App.Max() <= 16);
-var installRow = new Measured("longest frame (wall) on INSTALL", "ms", "≤ 16 ms", m => m.App.Max() <= 16);
-var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads", "ms", "≤ 16 ms", m => m.App.Max() <= 16);
-var rateRow = new Measured("frame rate on the roads, slowest second", "fps", "60 (≥ 58)", m => m.App.Min() >= 58);
+var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
+var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
+var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
+var rateRow = new Measured("frame rate on the roads, slowest second of the slowest run", "fps", "60 (≥ 58)", m => m.App.Min() >= 58, v => v.Min());
 var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", "≤ 1.5 ×", m => Measured.Median(m.Ratios) <= 1.5);
 var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", "≤ 4 ms", m => m.App.Max() <= 4);
 var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", "—", _ => true);
