@@ -16,13 +16,12 @@ public sealed class LabelAtlas : IDisposable
     private const int Gap = 1;
 
     private readonly List<Page> _pages = [];
+    private long _singles;
 
     /// <summary>Where a label's picture sits: the texture and the rectangle inside it.</summary>
     public readonly record struct Slot(Texture2D Texture, Rectangle Source, Page? Page);
 
     public long Bytes => (_pages.Count * (long)PageSize * PageSize * 4) + _singles;
-
-    private long _singles;
 
     public Slot Add(SKBitmap bitmap)
     {
