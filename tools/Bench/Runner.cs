@@ -15,14 +15,14 @@ internal sealed class Runner : IDisposable
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Add-on page, Install, the video, INSTALL (the copy and the hand-over), then a skin's save.</summary>
+    /// <summary>Add-on page, Install, the video, INSTALL (the copy and the hand-over), then a skin's save through its video.</summary>
     private static readonly string[] RoadScript =
     [
         "wait 21", "press App/s2/Addons", "wait 0.8", "click 990 1830", "wait 0.5", "press App/s3/Addon2", "wait 0.5",
         "press App/s6/Install", "wait 0.5", "press App/s16/Watch", "wait 2", "click 990 1830", "wait 0.5", "click 540 1750", "wait 8",
         "press App/s8/Install", "wait 2", "back", "wait 0.5", "back", "wait 0.5", "back", "wait 0.5",
         "press App/s2/Skins", "wait 0.6", "press App/s4/Skin2", "wait 0.8", "click 990 1830", "wait 0.6",
-        "press App/s10/Save", "wait 2", "quit",
+        "press App/s10/Save", "wait 0.5", "press App/s15/Watch", "wait 2", "click 990 1830", "wait 2", "quit",
     ];
 
     private readonly string _work;
