@@ -104,8 +104,8 @@ public sealed class Player
 
             // An unchanged screen is not drawn again: input is still read every frame, so a press is seen as
             // soon as before. A redraw now and then repairs a window the desktop uncovered without telling us.
-            // A widget still moving (a turning figure) is drawn every frame even when its step left no mark.
-            var draw = sceneChanged || look != lastLook || _world.WidgetsWantFrames || afterDraw.Count > 0 || finalShot || sinceDrawn >= RefreshSeconds;
+            // A turning figure changes the list through its pose, so a figure still waiting to turn costs nothing.
+            var draw = sceneChanged || look != lastLook || afterDraw.Count > 0 || finalShot || sinceDrawn >= RefreshSeconds;
             if (draw)
             {
                 Draw(box, rasterScale, () =>

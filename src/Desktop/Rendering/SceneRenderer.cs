@@ -253,7 +253,8 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// A drawer for one widget kind. Its look defaults to the widget's version, which every visible change
-    /// bumps; a kind that also moves without a change (a turning figure) says what else its pixels depend on.
+    /// bumps; a kind may name more of what its pixels depend on. A figure names its pose, so a turn that
+    /// reached the screen some other way than through its version would still be drawn.
     /// </summary>
     private static WidgetDrawer Drawer<T>(Action<T, DrawArea> draw, Func<T, WidgetLook>? look = null)
         where T : Widget => new(
@@ -335,7 +336,7 @@ public sealed class SceneRenderer
     /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held or inactive.</summary>
     private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed);
 
-    /// <summary>What a widget's pixels depend on besides where it is drawn: its version, and the pose of one that moves between versions.</summary>
+    /// <summary>What a widget's pixels depend on besides where it is drawn: its version, and a turning widget's pose.</summary>
     private readonly record struct WidgetLook(int Version, Vector2 Pose = default);
 
     private sealed record WidgetDrawer(Type Kind, Action<Widget, DrawArea> Draw, Func<Widget, WidgetLook> Look);
