@@ -20,13 +20,12 @@ public static class AppContent
 
     public static ComponentCatalog Components { get; } = new(typeof(AppContent).Assembly);
 
-    /// <summary>Reads the build list and checks every scene, so a broken scene stops the app at start-up.</summary>
-    public static SceneCatalog OpenScenes(string contentFolder, string assetFolder)
-    {
-        var catalog = new SceneCatalog(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder, Locale));
-        catalog.ValidateAll();
-        return catalog;
-    }
+    /// <summary>
+    /// Reads the build list. Each scene is built when it loads: the content check and the tests build every
+    /// scene beforehand, so start-up does not pay for building scenes it may never show.
+    /// </summary>
+    public static SceneCatalog OpenScenes(string contentFolder, string assetFolder) =>
+        new(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder, Locale));
 
     /// <summary>The UI language at the moment a scene is built; before the host's services are in, the scenes' own texts.</summary>
     public static SceneLocale Locale()

@@ -38,6 +38,13 @@ public sealed class FramePacer
             Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
 
-        _nextDeadline = Math.Max(_nextDeadline + _interval, _clock.Elapsed.TotalSeconds);
+        // Deadlines follow a fixed schedule, so a sleep that wakes a little late is made up on the next frame
+        // rather than lowering the rate; only a frame that fell a whole interval behind starts a new schedule.
+        _nextDeadline += _interval;
+        var after = _clock.Elapsed.TotalSeconds;
+        if (after - _nextDeadline > _interval)
+        {
+            _nextDeadline = after;
+        }
     }
 }

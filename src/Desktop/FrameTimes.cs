@@ -7,8 +7,10 @@ namespace Cubekit.Desktop;
 /// <summary>
 /// An opt-in record of the main thread's frames for measuring from outside: with <c>CUBEKIT_FRAME_TIMES</c>
 /// naming a file, the first line is "first-frame MS" (milliseconds from process start to the first drawn
-/// frame), then one line per frame, "WALL CPU TIME": the frame's own work (not the wait for the next frame) in
-/// milliseconds of wall time and of the main thread's CPU time, and the engine time in seconds after the frame. Each line is flushed, so a reader can follow it.
+/// frame), then one line per frame, "WALL CPU TIME DRAWN AT": the frame's own work (not the wait for the next frame) in
+/// milliseconds of wall time and of the main thread's CPU time, the engine time in seconds after the frame,
+/// 1 when the frame was drawn (0 when the screen had not changed), and the Unix time in milliseconds at which
+/// the frame began, to line frames up with what other processes saw. Each line is flushed, so a reader can follow it.
 /// </summary>
 public sealed partial class FrameTimes : IDisposable
 {
@@ -17,6 +19,7 @@ public sealed partial class FrameTimes : IDisposable
     private readonly StreamWriter _out;
     private readonly Stopwatch _wall = new();
     private double _cpuStart;
+    private double _startedAt;
     private bool _first = true;
 
     private FrameTimes(string path)
@@ -32,11 +35,12 @@ public sealed partial class FrameTimes : IDisposable
     public void FrameStart()
     {
         _wall.Restart();
+        _startedAt = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         _cpuStart = ThreadCpuMs();
     }
 
     /// <summary>Call once the frame is presented, before waiting for the next one.</summary>
-    public void FrameDone(double engineTime)
+    public void FrameDone(double engineTime, bool drawn)
     {
         var wall = _wall.Elapsed.TotalMilliseconds;
         var cpu = ThreadCpuMs() - _cpuStart;
@@ -47,7 +51,7 @@ public sealed partial class FrameTimes : IDisposable
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {sinceStart:F1}"));
         }
 
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3}"));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3}"));
     }
 
     public void Dispose() => _out.Dispose();

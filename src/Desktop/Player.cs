@@ -15,6 +15,9 @@ public sealed class Player
     private readonly List<IOverlay> _overlays;
     private readonly TextureCache _textures;
     private readonly SceneRenderer _renderer;
+    private const double RefreshSeconds = 1;
+    private static readonly TimeSpan UploadBudgetDrawn = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan UploadBudgetIdle = TimeSpan.FromMilliseconds(6);
     private readonly string _baseFolder = Environment.CurrentDirectory;
     private bool _pointerWasHeld;
     private volatile bool _stopRequested;
@@ -33,7 +36,7 @@ public sealed class Player
     public static void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, AppContent.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
@@ -60,11 +63,14 @@ public sealed class Player
         using var frameTimes = FrameTimes.FromEnvironment();
         var afterDraw = new List<ScriptAction>();
         var pacer = new FramePacer(RefreshRate());
+        var sinceDrawn = double.PositiveInfinity;
+        var lastLook = default(ScreenLook);
         while (!Raylib.WindowShouldClose() && !_stopRequested)
         {
             frameTimes?.FrameStart();
             var box = Letterbox.Fit(_world.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var dt = pacer.NextDelta() * _options.Speed;
+            var realDt = pacer.NextDelta();
+            var dt = realDt * _options.Speed;
             var input = ReadInput(box);
             if (_script is not null)
             {
@@ -91,30 +97,59 @@ public sealed class Player
 
             _world.Step(dt, input);
             var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
-            Draw(box, () =>
-            {
-                foreach (var action in afterDraw)
-                {
-                    switch (action)
-                    {
-                        case ScreenshotAction shot: Capture(shot.File); break;
-                        case DumpAction dump: WriteDump(dump.File); break;
-                    }
-                }
+            var rasterScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+            var sceneChanged = _renderer.Collect(_world, box, rasterScale);
+            var look = new ScreenLook(box, rasterScale, Raylib.IsWindowFocused(), OverlayLook());
+            sinceDrawn += realDt;
 
-                if (finalShot)
+            // An unchanged screen is not drawn again: input is still read every frame, so a press is seen as
+            // soon as before. A redraw now and then repairs a window the desktop uncovered without telling us.
+            // A turning figure changes the list through its pose, so a figure still waiting to turn costs nothing.
+            var draw = sceneChanged || look != lastLook || afterDraw.Count > 0 || finalShot || sinceDrawn >= RefreshSeconds;
+            if (draw)
+            {
+                Draw(box, rasterScale, () =>
                 {
-                    Capture(_options.Screenshot!);
-                    if (_options.Dump is not null)
+                    foreach (var action in afterDraw)
                     {
-                        WriteDump(_options.Dump);
+                        switch (action)
+                        {
+                            case ScreenshotAction shot: Capture(shot.File); break;
+                            case DumpAction dump: WriteDump(dump.File); break;
+                        }
                     }
-                }
-            });
-            _textures.Sweep();
+
+                    if (finalShot)
+                    {
+                        Capture(_options.Screenshot!);
+                        if (_options.Dump is not null)
+                        {
+                            WriteDump(_options.Dump);
+                        }
+                    }
+                });
+                _textures.Sweep();
+                lastLook = look;
+                sinceDrawn = 0;
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the
+            // time undrawn frames leave free.
+            _renderer.PrepareScene(_world, box, rasterScale);
+            var wasPreparing = _textures.Preparing;
+            _textures.Upload(draw ? UploadBudgetDrawn : UploadBudgetIdle);
+            if (wasPreparing && !_textures.Preparing)
+            {
+                MemoryTrim.Now();
+            }
+
             var quit = afterDraw.Any(a => a is QuitAction);
             afterDraw.Clear();
-            frameTimes?.FrameDone(_world.Time);
+            frameTimes?.FrameDone(_world.Time, draw);
             if (finalShot || quit)
             {
                 break;
@@ -125,6 +160,17 @@ public sealed class Player
 
         // A capture asked for and not written must not look like success to the script that asked.
         return _captureFailed ? ExitCodes.CaptureFailed : ExitCodes.Ok;
+    }
+
+    private int OverlayLook()
+    {
+        var hash = default(HashCode);
+        foreach (var overlay in _overlays)
+        {
+            hash.Add(overlay.Look);
+        }
+
+        return hash.ToHashCode();
     }
 
     private static FrameInput ReadInput(Letterbox box)
@@ -149,16 +195,14 @@ public sealed class Player
     }
 
     /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>
-    private void Draw(Letterbox box, Action captures)
+    private void Draw(Letterbox box, float rasterScale, Action captures)
     {
-        var dpi = Raylib.GetWindowScaleDPI();
-        var rasterScale = Math.Max(1f, dpi.X);
-        _renderer.RenderFigures(_world, box, rasterScale);
+        _renderer.RenderFigures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var (cx, cy, cw, ch) = box.ToScreen(0, 0, box.Canvas.X, box.Canvas.Y);
         Raylib.DrawRectangleRec(new Rectangle(cx, cy, cw, ch), Color.Black);
-        _renderer.Draw(_world, box, rasterScale);
+        _renderer.Draw(box, rasterScale);
         foreach (var overlay in _overlays)
         {
             overlay.Draw(box, rasterScale);
@@ -218,4 +262,7 @@ public sealed class Player
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What besides the scene decides the screen's pixels.</summary>
+    private readonly record struct ScreenLook(Letterbox Box, float RasterScale, bool Focused, int Overlays);
 }

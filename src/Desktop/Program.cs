@@ -10,6 +10,8 @@ using Cubekit.Desktop.Services.Ads;
 using Cubekit.Engine;
 using Cubekit.Engine.Scenes;
 
+MemoryTrim.LimitHeaps();
+
 // Help and the content check print and quit without a window; anything else is parsed while the window opens.
 if (args.Any(a => a is "-h" or "--help" or "-?" or "/?" or "--version"))
 {

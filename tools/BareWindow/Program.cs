@@ -1,14 +1,13 @@
 using Cubekit.Desktop;
 using Raylib_cs;
 
-// Opens a window like the player's, paced the same way, and records its frames as the player does
-// (CUBEKIT_FRAME_TIMES); it runs until closed, so the benchmark ends it once it has read enough frames.
+// The floor the benchmark holds the player against: a plain window of the same library with its default
+// flags, drawing an empty frame at 60 frames a second and recording its frames as the player does
+// (CUBEKIT_FRAME_TIMES). It sleeps between frames like the player rather than use the library's limiter,
+// which spins part of each frame and would make the floor look dearer. It runs until closed; the benchmark ends it.
 using var frameTimes = FrameTimes.FromEnvironment();
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(540, 960, "bare");
-Raylib.SetTargetFPS(0);
-var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and var r ? r : 60);
+var pacer = new FramePacer(60);
 var time = 0.0;
 try
 {
@@ -19,7 +18,7 @@ try
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
-        frameTimes?.FrameDone(time);
+        frameTimes?.FrameDone(time, drawn: true);
         pacer.Wait();
     }
 }

@@ -37,6 +37,13 @@ public sealed class AdOverlay : IOverlay
     public bool Captures(Vector2 pointer) =>
         _network.Showing != AdShowing.None || (_network.BannerVisible && pointer.Y <= BannerHeight && pointer.Y >= 0);
 
+    /// <summary>A full-screen ad moves every frame; the banner changes only with its caption's language.</summary>
+    public int Look => _network.Showing switch
+    {
+        AdShowing.None => _network.BannerVisible ? HashCode.Combine(UiText.Format("ads.banner", NetworkName)) : 0,
+        var showing => HashCode.Combine(showing, _clock),
+    };
+
     public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released)
     {
         _clock += deltaSeconds;
@@ -110,7 +117,8 @@ public sealed class AdOverlay : IOverlay
         }
 
         var (cx, cy, _, _) = box.ToScreen(CloseButton.X, CloseButton.Y, 0, 0);
-        Raylib.DrawCircleV(new Vector2(cx, cy), CloseRadius * box.Scale, new Color(245, 243, 250, 255));
+        var r = CloseRadius * box.Scale;
+        SceneRenderer.FillRounded(cx - r, cy - r, 2 * r, 2 * r, r, new Color(245, 243, 250, 255));
         Text(box, rasterScale, "×", CloseButton.X - CloseRadius, CloseButton.Y - CloseRadius, CloseRadius * 2, CloseRadius * 2, 80, bold: true, new Color(42, 33, 64, 255));
     }
 
@@ -171,10 +179,10 @@ public sealed class AdOverlay : IOverlay
             _labels[key] = label;
         }
 
-        var tex = _textures.Label(label, w, h, box.Scale * rasterScale);
+        var slot = _textures.Label(label, w, h, box.Scale * rasterScale);
         var (sx, sy, _, sh) = box.ToScreen(x, y, w, h);
-        var tw = tex.Width / rasterScale;
-        var th = tex.Height / rasterScale;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sx, sy + (sh - th) / 2, tw, th), default, 0, colour);
+        var tw = slot.Source.Width / rasterScale;
+        var th = slot.Source.Height / rasterScale;
+        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(sx, sy + (sh - th) / 2, tw, th), default, 0, colour);
     }
 }

@@ -13,6 +13,9 @@ public interface IOverlay
 
     void Draw(Letterbox box, float rasterScale);
 
+    /// <summary>Changes whenever what the overlay draws would change; the player redraws an unchanged screen only then.</summary>
+    int Look { get; }
+
     /// <summary>The back key went down; returns true when the overlay used it, so the scene does not see it.</summary>
     bool HandleBack();
 }

@@ -24,6 +24,8 @@ public sealed class NoticeOverlay : IOverlay
 
     public bool Captures(Vector2 pointer) => false;
 
+    public int Look => _remaining > 0 ? HashCode.Combine(_label.Text) : 0;
+
     public bool HandleBack() => false;
 
     public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released) =>
@@ -38,9 +40,9 @@ public sealed class NoticeOverlay : IOverlay
 
         var (x, y, w, h) = box.ToScreen(140, 165, 800, 110);
         SceneRenderer.FillRounded(x, y, w, h, 55 * box.Scale, new Color(0, 0, 0, 210));
-        var tex = _textures.Label(_label, 760, 110, box.Scale * rasterScale);
-        var tw = tex.Width / rasterScale;
-        var th = tex.Height / rasterScale;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x + (w - tw) / 2, y + (h - th) / 2, tw, th), default, 0, Color.White);
+        var slot = _textures.Label(_label, 760, 110, box.Scale * rasterScale);
+        var tw = slot.Source.Width / rasterScale;
+        var th = slot.Source.Height / rasterScale;
+        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(x + (w - tw) / 2, y + (h - th) / 2, tw, th), default, 0, Color.White);
     }
 }

@@ -1,20 +1,28 @@
+using System.Numerics;
 using Cubekit.Engine;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live object tree: parents before children, so later siblings sit on top. Skin figures are
-/// rendered into pictures of their own first (<see cref="RenderFigures"/>), then drawn like images.
+/// Draws the live object tree: parents before children, so later siblings sit on top. Each frame first lists
+/// what it would draw (<see cref="Collect"/>); a list equal to the one last drawn means the screen would not
+/// change, so the player can skip drawing it. Skin figures are rendered into pictures of their own first
+/// (<see cref="RenderFigures"/>), then drawn like images.
 /// </summary>
 public sealed class SceneRenderer
 {
     private const float DimmedAlpha = 0.35f;
+    private static Texture2D? _disc;
     private readonly TextureCache _textures;
     private readonly Dictionary<SkinFigureWidget, SkinFigureRenderer> _figures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(TextLabel, float, float)> _labels = [];
+    private List<DrawItem> _next = [];
+    private List<DrawItem> _drawn = [];
+    private SceneObject? _preparedScene;
 
     /// <summary>How each widget kind is drawn, in drawing order: quads, images, raw images, figures, then text on top.</summary>
-    private readonly (Type Kind, Action<Widget, DrawArea> Draw)[] _drawers;
+    private readonly WidgetDrawer[] _drawers;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -24,33 +32,54 @@ public sealed class SceneRenderer
             Drawer<QuadRenderer>(DrawQuad),
             Drawer<ImageWidget>(DrawImage),
             Drawer<RawImageWidget>(DrawRawImage),
-            Drawer<SkinFigureWidget>(DrawFigure),
+            Drawer<SkinFigureWidget>(DrawFigure, figure => new WidgetLook(figure.Version, new Vector2(figure.Yaw, figure.Pitch))),
             Drawer<TextLabel>(DrawLabel),
         ];
     }
 
-    public void Draw(World world, Letterbox box, float rasterScale)
+    /// <summary>Lists what the frame would draw; true when that differs from what was drawn last.</summary>
+    public bool Collect(World world, Letterbox box, float rasterScale)
     {
+        _next.Clear();
         var rootRect = world.Root.WorldRect();
-        var labels = new List<(TextLabel, float, float)>();
-        foreach (var child in world.Root.Children)
-        {
-            CollectLabels(child, child.Rect.Resolve(rootRect), labels);
-        }
-
-        _textures.Prepare(labels, box.Scale * rasterScale);
         foreach (var child in world.Root.Children)
         {
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
         }
+
+        return !_next.SequenceEqual(_drawn);
     }
 
     /// <summary>
-    /// Brings the picture of every live skin figure up to date, at the screen's pixel size of its rect. Each
-    /// render is a texture mode of its own, so call this before the frame's drawing starts, outside any
-    /// other texture mode. A figure whose object is gone gives its picture back.
+    /// When a new scene has come in, starts preparing every picture and label it holds, shown or not, on pool
+    /// threads; the splash's idle frames then upload them, so a panel's first showing has nothing left to load.
     /// </summary>
-    public void RenderFigures(World world, Letterbox box, float rasterScale)
+    public void PrepareScene(World world, Letterbox box, float rasterScale)
+    {
+        var top = world.Root.Children.Count > 0 ? world.Root.Children[0] : null;
+        if (ReferenceEquals(top, _preparedScene))
+        {
+            return;
+        }
+
+        _preparedScene = top;
+        var pictures = new List<(string, bool)>();
+        var labels = new List<(TextLabel, float, float)>();
+        var rootRect = world.Root.WorldRect();
+        foreach (var child in world.Root.Children)
+        {
+            Gather(child, child.Rect.Resolve(rootRect), pictures, labels);
+        }
+
+        _textures.PrepareAhead(pictures, labels, box.Scale * rasterScale);
+    }
+
+    /// <summary>
+    /// Brings the picture of every skin figure in the list <see cref="Collect"/> made up to date, at the
+    /// screen's pixel size of its rect. Each render is a texture mode of its own, so call this before the
+    /// frame's drawing starts, outside any other texture mode. A figure whose object is gone gives its picture back.
+    /// </summary>
+    public void RenderFigures()
     {
         foreach (var (widget, gone) in _figures.Where(f => !f.Key.IsPresent).ToArray())
         {
@@ -58,47 +87,128 @@ public sealed class SceneRenderer
             _figures.Remove(widget);
         }
 
-        var rootRect = world.Root.WorldRect();
-        foreach (var child in world.Root.Children)
+        foreach (var item in _next)
         {
-            Visit(child, child.Rect.Resolve(rootRect));
-        }
-
-        void Visit(SceneObject o, ScreenRect rect)
-        {
-            if (!o.Shown)
+            if (item.Widget is not SkinFigureWidget { Skin: { } skin } figure)
             {
-                return;
+                continue;
             }
 
-            if (o.SkinFigure is { Skin: { } skin } figure)
+            var a = item.Area;
+            var (pw, ph) = ((int)MathF.Round(a.W * a.RasterScale), (int)MathF.Round(a.H * a.RasterScale));
+            if (pw > 0 && ph > 0)
             {
-                var (_, _, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-                var (pw, ph) = ((int)MathF.Round(w * rasterScale), (int)MathF.Round(h * rasterScale));
-                if (pw > 0 && ph > 0)
+                if (!_figures.TryGetValue(figure, out var renderer))
                 {
-                    if (!_figures.TryGetValue(figure, out var renderer))
-                    {
-                        renderer = new SkinFigureRenderer();
-                        _figures[figure] = renderer;
-                    }
-
-                    renderer.Render(_textures.Sprite(skin, pixelated: true), figure.Yaw, figure.Pitch, pw, ph);
+                    renderer = new SkinFigureRenderer();
+                    _figures[figure] = renderer;
                 }
-            }
 
-            foreach (var child in o.Children)
-            {
-                Visit(child, child.Rect.Resolve(rect));
+                renderer.Render(_textures.Sprite(skin, pixelated: true), figure.Yaw, figure.Pitch, pw, ph);
             }
         }
     }
 
-    private static void CollectLabels(SceneObject o, ScreenRect rect, List<(TextLabel, float, float)> labels)
+    /// <summary>Draws the list <see cref="Collect"/> made and keeps it as the one last drawn.</summary>
+    public void Draw(Letterbox box, float rasterScale)
     {
-        if (!o.Shown)
+        _labels.Clear();
+        foreach (var item in _next)
+        {
+            if (item.Widget is TextLabel label)
+            {
+                _labels.Add((label, item.Area.CanvasWidth, item.Area.CanvasHeight));
+            }
+        }
+
+        _textures.Prepare(_labels, box.Scale * rasterScale);
+        foreach (var item in _next)
+        {
+            _drawers[item.Drawer].Draw(item.Widget, item.Area);
+        }
+
+        (_drawn, _next) = (_next, _drawn);
+    }
+
+    public static Color ToRaylib(Colour c, float alpha = 1f) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * alpha * 255), 0, 255));
+
+    /// <summary>
+    /// A rectangle with round corners and smooth edges: the corners are quarters of one smooth disc texture,
+    /// which costs far less under a software renderer than a multisampled framebuffer.
+    /// </summary>
+    public static void FillRounded(float x, float y, float w, float h, float radius, Color colour)
+    {
+        if (w <= 0 || h <= 0)
         {
             return;
+        }
+
+        var r = Math.Min(radius, Math.Min(w, h) / 2);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), colour);
+            return;
+        }
+
+        var disc = Disc();
+        var half = disc.Width / 2f;
+        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2 * r, h), colour);
+        Raylib.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2 * r), colour);
+        Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2 * r), colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, half, half), new Rectangle(x, y, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, 0, half, half), new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, half, half, half), new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, colour);
+    }
+
+    /// <summary>A white disc whose edge fades over one pixel, with smaller levels so it stays smooth at any radius.</summary>
+    private static unsafe Texture2D Disc()
+    {
+        if (_disc is { } made)
+        {
+            return made;
+        }
+
+        const int Size = 256;
+        const float R = Size / 2f;
+        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var d = MathF.Sqrt(((px + 0.5f - R) * (px + 0.5f - R)) + ((py + 0.5f - R) * (py + 0.5f - R)));
+                pixels[(py * Size) + px].A = (byte)(Math.Clamp(R - d, 0f, 1f) * 255);
+            }
+        }
+
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _disc = texture;
+        return texture;
+    }
+
+    private static void Gather(SceneObject o, ScreenRect rect, List<(string, bool)> pictures, List<(TextLabel, float, float)> labels)
+    {
+        if (o.Image is { Sprite: { } sprite })
+        {
+            pictures.Add((sprite, false));
+        }
+
+        if (o.RawImage is { Texture: { } texture } raw)
+        {
+            pictures.Add((texture, raw.Pixelated));
+        }
+
+        if (o.SkinFigure is { Skin: { } skin })
+        {
+            pictures.Add((skin, true));
         }
 
         if (o.Label is { } label)
@@ -108,32 +218,8 @@ public sealed class SceneRenderer
 
         foreach (var child in o.Children)
         {
-            CollectLabels(child, child.Rect.Resolve(rect), labels);
+            Gather(child, child.Rect.Resolve(rect), pictures, labels);
         }
-    }
-
-    public static Color ToRaylib(Colour c, float alpha = 1f) => new(
-        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.A * alpha * 255), 0, 255));
-
-    public static void FillRounded(float x, float y, float w, float h, float radius, Color colour)
-    {
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-
-        var rect = new Rectangle(x, y, w, h);
-        if (radius <= 0)
-        {
-            Raylib.DrawRectangleRec(rect, colour);
-            return;
-        }
-
-        var roundness = Math.Clamp(radius * 2 / Math.Min(w, h), 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
     }
 
     private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held, bool dimmed)
@@ -149,11 +235,12 @@ public sealed class SceneRenderer
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
             var area = new DrawArea(x, y, w, h, rect.Width, rect.Height, box.Scale, rasterScale, held, dimmed);
-            foreach (var (kind, draw) in _drawers)
+            for (var i = 0; i < _drawers.Length; i++)
             {
-                if (o.GetWidget(kind) is { } widget)
+                var drawer = _drawers[i];
+                if (o.GetWidget(drawer.Kind) is { } widget)
                 {
-                    draw(widget, area);
+                    _next.Add(new DrawItem(i, widget, area, drawer.Look(widget)));
                 }
             }
         }
@@ -164,8 +251,16 @@ public sealed class SceneRenderer
         }
     }
 
-    private static (Type, Action<Widget, DrawArea>) Drawer<T>(Action<T, DrawArea> draw)
-        where T : Widget => (typeof(T), (widget, area) => draw((T)widget, area));
+    /// <summary>
+    /// A drawer for one widget kind. Its look defaults to the widget's version, which every visible change
+    /// bumps; a kind may name more of what its pixels depend on. A figure names its pose, so a turn that
+    /// reached the screen some other way than through its version would still be drawn.
+    /// </summary>
+    private static WidgetDrawer Drawer<T>(Action<T, DrawArea> draw, Func<T, WidgetLook>? look = null)
+        where T : Widget => new(
+            typeof(T),
+            (widget, area) => draw((T)widget, area),
+            look is null ? widget => new WidgetLook(widget.Version) : widget => look((T)widget));
 
     private static void DrawQuad(QuadRenderer quad, DrawArea a) =>
         Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), ToRaylib(Tint(quad.Material.Colour, a.Held)));
@@ -196,11 +291,11 @@ public sealed class SceneRenderer
             return;
         }
 
-        var tex = _textures.Label(label, a.CanvasWidth, a.CanvasHeight, a.Scale * a.RasterScale);
-        var tw = tex.Width / a.RasterScale;
-        var th = tex.Height / a.RasterScale;
+        var slot = _textures.Label(label, a.CanvasWidth, a.CanvasHeight, a.Scale * a.RasterScale);
+        var tw = slot.Source.Width / a.RasterScale;
+        var th = slot.Source.Height / a.RasterScale;
         var ty = a.Y + (a.H - th) / 2;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour, a.Dimmed ? DimmedAlpha : 1f));
+        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour, a.Dimmed ? DimmedAlpha : 1f));
     }
 
     private void DrawImage(ImageWidget image, DrawArea a)
@@ -240,4 +335,12 @@ public sealed class SceneRenderer
 
     /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held or inactive.</summary>
     private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed);
+
+    /// <summary>What a widget's pixels depend on besides where it is drawn: its version, and a turning widget's pose.</summary>
+    private readonly record struct WidgetLook(int Version, Vector2 Pose = default);
+
+    private sealed record WidgetDrawer(Type Kind, Action<Widget, DrawArea> Draw, Func<Widget, WidgetLook> Look);
+
+    /// <summary>One widget to draw, with everything its pixels depend on, so two equal lists draw the same screen.</summary>
+    private readonly record struct DrawItem(int Drawer, Widget Widget, DrawArea Area, WidgetLook Look);
 }

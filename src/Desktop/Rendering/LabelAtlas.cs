@@ -1,0 +1,145 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Cubekit.Desktop.Rendering;
+
+/// <summary>
+/// Packs label pictures into a few large textures, row by row, so a screen of labels draws from one texture
+/// and the renderer's batch is not cut at every label: under a software renderer each cut costs the main
+/// thread. A picture too big for a page gets a texture of its own. Main thread only.
+/// </summary>
+public sealed class LabelAtlas : IDisposable
+{
+    private const int PageSize = 1024;
+
+    /// <summary>A clear pixel around every picture, so smooth sampling never picks up its neighbour.</summary>
+    private const int Gap = 1;
+
+    private readonly List<Page> _pages = [];
+    private long _singles;
+
+    /// <summary>Where a label's picture sits: the texture and the rectangle inside it.</summary>
+    public readonly record struct Slot(Texture2D Texture, Rectangle Source, Page? Page);
+
+    public long Bytes => (_pages.Count * (long)PageSize * PageSize * 4) + _singles;
+
+    public Slot Add(SKBitmap bitmap)
+    {
+        var (w, h) = (bitmap.Width, bitmap.Height);
+        if (w + (2 * Gap) > PageSize || h + (2 * Gap) > PageSize / 4)
+        {
+            var single = Upload(bitmap);
+            _singles += (long)w * h * 4;
+            return new Slot(single, new Rectangle(0, 0, w, h), null);
+        }
+
+        foreach (var page in _pages)
+        {
+            if (page.TryPlace(w + (2 * Gap), h + (2 * Gap), out var x, out var y))
+            {
+                return Put(page, bitmap, x + Gap, y + Gap);
+            }
+        }
+
+        var fresh = new Page(NewPage());
+        _pages.Add(fresh);
+        fresh.TryPlace(w + (2 * Gap), h + (2 * Gap), out var fx, out var fy);
+        return Put(fresh, bitmap, fx + Gap, fy + Gap);
+    }
+
+    public void Release(Slot slot)
+    {
+        if (slot.Page is null)
+        {
+            Raylib.UnloadTexture(slot.Texture);
+            _singles -= (long)slot.Source.Width * (long)slot.Source.Height * 4;
+        }
+    }
+
+    /// <summary>The page drawn from longest ago, to be emptied when label memory runs over; null when none is left.</summary>
+    public Page? Oldest(long frame) => _pages.Where(p => p.LastUsed < frame - 1).MinBy(p => p.LastUsed);
+
+    public void Drop(Page page)
+    {
+        Raylib.UnloadTexture(page.Texture);
+        _pages.Remove(page);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
+        }
+
+        _pages.Clear();
+    }
+
+    private static unsafe Slot Put(Page page, SKBitmap bitmap, int x, int y)
+    {
+        var rect = new Rectangle(x, y, bitmap.Width, bitmap.Height);
+        Raylib.UpdateTextureRec(page.Texture, rect, (void*)bitmap.GetPixels());
+        return new Slot(page.Texture, rect, page);
+    }
+
+    private static Texture2D NewPage()
+    {
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(SKBitmap bitmap)
+    {
+        var image = new Image
+        {
+            Data = (void*)bitmap.GetPixels(),
+            Width = bitmap.Width,
+            Height = bitmap.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>One atlas texture, filled in rows; a row is as tall as the first picture placed in it.</summary>
+    public sealed class Page(Texture2D texture)
+    {
+        private readonly List<(int Y, int Height, int Used)> _rows = [];
+        private int _nextRow;
+
+        public Texture2D Texture { get; } = texture;
+
+        public long LastUsed { get; set; }
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            for (var i = 0; i < _rows.Count; i++)
+            {
+                var row = _rows[i];
+                // A row takes pictures up to its height and not much shorter, so little of it stays empty.
+                if (h <= row.Height && h * 4 >= row.Height * 3 && row.Used + w <= PageSize)
+                {
+                    (x, y) = (row.Used, row.Y);
+                    _rows[i] = row with { Used = row.Used + w };
+                    return true;
+                }
+            }
+
+            if (_nextRow + h <= PageSize)
+            {
+                (x, y) = (0, _nextRow);
+                _rows.Add((_nextRow, h, w));
+                _nextRow += h;
+                return true;
+            }
+
+            (x, y) = (0, 0);
+            return false;
+        }
+    }
+}

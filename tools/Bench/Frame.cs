@@ -1,0 +1,14 @@
+using System.Globalization;
+
+/// <summary>One line of a frame record: the frame's own work in milliseconds, the engine time after it, whether it was drawn, and when it began (Unix milliseconds).</summary>
+internal readonly record struct Frame(double Wall, double Cpu, double Time, bool Drawn, double StartedAt)
+{
+    public double EndedAt => StartedAt + Wall;
+
+    public static Frame Parse(string line)
+    {
+        var f = line.Split(' ');
+        var inv = CultureInfo.InvariantCulture;
+        return new Frame(double.Parse(f[0], inv), double.Parse(f[1], inv), double.Parse(f[2], inv), f[3] == "1", double.Parse(f[4], inv));
+    }
+}

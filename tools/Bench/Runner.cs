@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using System.Globalization;
+
+/// <summary>
+/// Starts the programs under measure (under its own Xvfb when no display is set) and reads what they leave:
+/// the frame record, /proc, and the times stand-in desktop tools write when the player hands them a file.
+/// </summary>
+internal sealed class Runner : IDisposable
+{
+    /// <summary>The boot scene's 5 seconds and the splash panel's 15, in engine time.</summary>
+    private const double SplashSeconds = 20;
+
+    /// <summary>Engine speed for the runs that go through the splash: its 20 s then take 2 s of wall time.</summary>
+    private const double SplashSpeed = 10;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Add-on page, Install, the video, INSTALL (the copy and the hand-over), then a skin's save through its video.</summary>
+    private static readonly string[] RoadScript =
+    [
+        "wait 21", "press App/s2/Addons", "wait 0.8", "click 990 1830", "wait 0.5", "press App/s3/Addon2", "wait 0.5",
+        "press App/s6/Install", "wait 0.5", "press App/s16/Watch", "wait 2", "click 990 1830", "wait 0.5", "click 540 1750", "wait 8",
+        "press App/s8/Install", "wait 2", "back", "wait 0.5", "back", "wait 0.5", "back", "wait 0.5",
+        "press App/s2/Skins", "wait 0.6", "press App/s4/Skin2", "wait 0.8", "click 990 1830", "wait 0.6",
+        "press App/s10/Save", "wait 0.5", "press App/s15/Watch", "wait 2", "click 990 1830", "wait 2", "quit",
+    ];
+
+    private readonly string _work;
+    private readonly string _display;
+    private readonly Process? _xvfb;
+    private int _runs;
+
+    public Runner(string work)
+    {
+        _work = work;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            display = ":" + (180 + (Environment.ProcessId % 100));
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"]) { RedirectStandardError = true });
+            Thread.Sleep(1000);
+        }
+
+        _display = display;
+    }
+
+    /// <summary>Milliseconds from process start to the end of its first drawn frame.</summary>
+    public double FirstFrame(string exe, string[] args)
+    {
+        var (p, record) = Start(exe, args);
+        using (p)
+        {
+            var ms = WaitFor(p, () => record.FirstFrameMs, TimeSpan.FromSeconds(30));
+            End(p);
+            return ms;
+        }
+    }
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame of the main menu, less the splash's own length.</summary>
+    public double MainMenu(string exe)
+    {
+        var (p, record) = Start(exe, ["--speed", Num(SplashSpeed)]);
+        using (p)
+        {
+            var menu = WaitFor(p, () => record.Frames().FirstOrDefault(f => f.Drawn && f.Time >= SplashSeconds) is { Wall: > 0 } f ? f : (Frame?)null, TimeSpan.FromSeconds(60));
+            End(p);
+            return menu.EndedAt - record.ProcessStartedAt() - (SplashSeconds / SplashSpeed * 1000);
+        }
+    }
+
+    /// <summary>
+    /// Whole-process CPU seconds over the last <paramref name="cpuSeconds"/> of <paramref name="menuSeconds"/>
+    /// on the main menu (for the floor: on its window), and the peak resident memory in MiB at the end.
+    /// </summary>
+    public (double CpuSeconds, double PeakMiB) Idle(string exe, int menuSeconds, int cpuSeconds, bool onMenu)
+    {
+        var (p, record) = Start(exe, onMenu ? ["--speed", Num(SplashSpeed)] : []);
+        using (p)
+        {
+            if (onMenu)
+            {
+                WaitFor(p, () => record.Frames().Any(f => f.Time >= SplashSeconds) ? true : (bool?)null, TimeSpan.FromSeconds(60));
+            }
+            else
+            {
+                WaitFor(p, () => record.FirstFrameMs, TimeSpan.FromSeconds(30));
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(menuSeconds - cpuSeconds));
+            var before = ProcessCpuSeconds(p.Id);
+            Thread.Sleep(TimeSpan.FromSeconds(cpuSeconds));
+            var cpu = ProcessCpuSeconds(p.Id) - before;
+            var rss = PeakRssMiB(p.Id);
+            End(p);
+            return (cpu, rss);
+        }
+    }
+
+    /// <summary>Runs the install and save roads with a script and returns their longest frames and slowest second.</summary>
+    public RoadResult Roads(string exe, string language)
+    {
+        var frames = RunRoads(exe, ["--lang", language], null);
+        var ran = ScriptClock.FramesOf(RoadScript, frames);
+        var firstPress = ran[Array.IndexOf(RoadScript, "press App/s2/Addons")];
+        double Longest(string press, int count) => frames.Skip(ran[Array.IndexOf(RoadScript, press)]).Take(count).Max(f => f.Wall);
+        var fromFirstPress = frames.Skip(firstPress).ToList();
+        var first = fromFirstPress[0].StartedAt;
+        var perSecond = fromFirstPress.GroupBy(f => (int)((f.StartedAt - first) / 1000)).ToList();
+        return new RoadResult(
+            Longest("press App/s3/Addon2", 30),
+            Longest("press App/s8/Install", 30),
+            fromFirstPress.Max(f => f.Wall),
+            perSecond.SkipLast(1).Min(g => g.Count()));
+    }
+
+    /// <summary>Milliseconds from the frame on which INSTALL acts to the moment the desktop's type tool is handed the copied package.</summary>
+    public double CopyHandOver(string exe)
+    {
+        var tools = Path.Combine(_work, $"tools{_runs}");
+        var log = Path.Combine(tools, "calls.txt");
+        Directory.CreateDirectory(tools);
+        foreach (var tool in new[] { "xdg-mime", "xdg-open" })
+        {
+            var file = Path.Combine(tools, tool);
+            File.WriteAllText(file, $"#!/bin/sh\necho \"$(date +%s%N) {tool} $*\" >> '{log}'\n");
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        var frames = RunRoads(exe, [], s => s.Environment["PATH"] = tools + ":" + Environment.GetEnvironmentVariable("PATH"));
+        var pressed = frames[ScriptClock.FramesOf(RoadScript, frames)[Array.IndexOf(RoadScript, "press App/s8/Install")]].StartedAt;
+        var handOver = File.ReadLines(log).Select(l => long.Parse(l.Split(' ')[0], Inv) / 1e6).Where(t => t >= pressed).Min();
+        return handOver - pressed;
+    }
+
+    /// <summary>Wall milliseconds of `cp` copying the package, process start included, as the player's copy includes its own hand-over.</summary>
+    public double Cp(string package)
+    {
+        var target = Path.Combine(_work, "cp-target" + Path.GetExtension(package));
+        File.Delete(target);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start("cp", [package, target]);
+        p.WaitForExit();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The main thread's CPU time over drawn frames of the labels scene after its first second: the median and the 99th percentile.</summary>
+    public (double Median, double P99) LabelFrames(string exe)
+    {
+        var (p, record) = Start(exe, ["--scene", Fixtures.LabelSceneNumber.ToString(Inv)]);
+        using (p)
+        {
+            WaitFor(p, () => record.Frames().Count(f => f.Drawn && f.Time > 1) >= 300 ? true : (bool?)null, TimeSpan.FromSeconds(60));
+            End(p);
+            var cpu = record.Frames().Where(f => f.Drawn && f.Time > 1).Select(f => f.Cpu).Order().ToArray();
+            return (cpu[cpu.Length / 2], cpu[(int)Math.Ceiling(0.99 * cpu.Length) - 1]);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+        }
+
+        _xvfb?.Dispose();
+    }
+
+    private List<Frame> RunRoads(string exe, string[] extra, Action<ProcessStartInfo>? more)
+    {
+        var script = Path.Combine(_work, $"roads{_runs}.script");
+        File.WriteAllLines(script, RoadScript);
+        var folder = Path.Combine(_work, $"roads{_runs}");
+        var (p, record) = Start(exe, ["--speed", "4", "--ad-latency", "0.2", "--ad-video", "1", "--script", script, .. extra], s =>
+        {
+            s.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
+            // With no desktop session the opener falls back to $BROWSER: a handler that does nothing.
+            s.Environment["BROWSER"] = "true";
+            more?.Invoke(s);
+        });
+        using (p)
+        {
+            if (!p.WaitForExit(TimeSpan.FromMinutes(2)) || p.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"the scripted player did not finish cleanly (run {_runs})");
+            }
+        }
+
+        if (!Directory.Exists(Path.Combine(folder, "pictures", "Skins Minecraft")))
+        {
+            throw new InvalidOperationException($"the roads did not save the skin (run {_runs})");
+        }
+
+        return record.Frames();
+    }
+
+    private (Process Process, FrameRecord Record) Start(string exe, string[] args, Action<ProcessStartInfo>? more = null)
+    {
+        var n = ++_runs;
+        var record = new FrameRecord(Path.Combine(_work, $"frames{n}.txt"));
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // The bare window takes no options; the player's data goes to a folder of this run.
+        if (!Path.GetFileName(exe).Contains("Bare", StringComparison.Ordinal))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(Path.Combine(_work, $"roads{n - 1}", "data"));
+        }
+
+        start.Environment["DISPLAY"] = _display;
+        start.Environment[FrameRecordVariable] = record.Path;
+        more?.Invoke(start);
+        var p = Process.Start(start)!;
+        // Read as it comes: a child whose unread pipe fills up stops.
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        return (p, record);
+    }
+
+    private const string FrameRecordVariable = "CUBEKIT_FRAME_TIMES";
+
+    private static T WaitFor<T>(Process p, Func<T?> probe, TimeSpan limit)
+        where T : struct
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (probe() is { } value)
+            {
+                return value;
+            }
+
+            if (p.HasExited)
+            {
+                throw new InvalidOperationException($"{p.StartInfo.FileName} ended early (exit code {p.ExitCode})");
+            }
+
+            Thread.Sleep(2);
+        }
+
+        throw new TimeoutException($"{p.StartInfo.FileName} did not get there in {limit.TotalSeconds} s");
+    }
+
+    private static void End(Process p)
+    {
+        if (!p.HasExited)
+        {
+            p.Kill();
+        }
+
+        p.WaitForExit();
+    }
+
+    private static string Num(double v) => v.ToString(Inv);
+
+    // utime + stime of /proc/PID/stat, all threads (fields 14 and 15, counted after the command's closing parenthesis).
+    private static double ProcessCpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], Inv) + long.Parse(fields[12], Inv)) / 100.0;
+    }
+
+    private static double PeakRssMiB(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return double.Parse(line[6..].Trim().Split(' ')[0], Inv) / 1024;
+    }
+}
