@@ -166,7 +166,24 @@ internal sealed class Runner : IDisposable
         _xvfb?.Dispose();
     }
 
+    /// <summary>
+    /// A scripted run on a busy machine now and then misses a step of its timed script; one such run is
+    /// reported and run again, so a lone stumble does not void the whole benchmark.
+    /// </summary>
     private List<Frame> RunRoads(string exe, string[] extra, Action<ProcessStartInfo>? more)
+    {
+        try
+        {
+            return RunRoadsOnce(exe, extra, more);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"{ex.Message}\nrunning it once more");
+            return RunRoadsOnce(exe, extra, more);
+        }
+    }
+
+    private List<Frame> RunRoadsOnce(string exe, string[] extra, Action<ProcessStartInfo>? more)
     {
         var script = Path.Combine(_work, $"roads{_runs}.script");
         File.WriteAllLines(script, RoadScript);
@@ -182,7 +199,14 @@ internal sealed class Runner : IDisposable
         {
             if (!p.WaitForExit(TimeSpan.FromMinutes(2)) || p.ExitCode != 0)
             {
-                throw new InvalidOperationException($"the scripted player did not finish cleanly (run {_runs})");
+                var exit = p.HasExited ? $"exit code {p.ExitCode}" : "still running after 2 minutes";
+                string[] last;
+                lock (_stderrTails[p])
+                {
+                    last = [.. _stderrTails[p]];
+                }
+
+                throw new InvalidOperationException($"the scripted player did not finish cleanly (run {_runs}, {exit}):\n{string.Join('\n', last)}");
             }
         }
 
@@ -215,13 +239,33 @@ internal sealed class Runner : IDisposable
         start.Environment[FrameRecordVariable] = record.Path;
         more?.Invoke(start);
         var p = Process.Start(start)!;
-        // Read as it comes: a child whose unread pipe fills up stops.
+        // Read as it comes: a child whose unread pipe fills up stops. The last lines explain a failed run.
+        var tail = new Queue<string>();
+        _stderrTails[p] = tail;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (tail)
+            {
+                tail.Enqueue(e.Data);
+                if (tail.Count > 8)
+                {
+                    tail.Dequeue();
+                }
+            }
+        };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         return (p, record);
     }
 
     private const string FrameRecordVariable = "CUBEKIT_FRAME_TIMES";
+
+    private readonly Dictionary<Process, Queue<string>> _stderrTails = [];
 
     private static T WaitFor<T>(Process p, Func<T?> probe, TimeSpan limit)
         where T : struct
