@@ -34,7 +34,7 @@ public sealed class ReachabilityTests
             var objects = scenes[number];
             var opened = Walk(objects, next => queue.Enqueue(next));
             unreached.AddRange(objects.Values
-                .Where(o => (o.Spec.Components.Count > 0 || o.Spec.Button is not null) && !IsLive(o.Path, objects, opened))
+                .Where(o => (o.Entry.Components.Count > 0 || o.Entry.Button is not null) && !IsLive(o.Path, objects, opened))
                 .Select(o => $"scene {number}: {o.Path}"));
         }
 
@@ -58,12 +58,12 @@ public sealed class ReachabilityTests
             var before = opened.Count;
             foreach (var o in objects.Values.Where(o => IsLive(o.Path, objects, opened)).ToList())
             {
-                foreach (var c in o.Spec.Components)
+                foreach (var c in o.Entry.Components)
                 {
                     Component(c, opened, load);
                 }
 
-                foreach (var call in o.Spec.Button?.AllCalls() ?? [])
+                foreach (var call in o.Entry.Button?.AllCalls() ?? [])
                 {
                     Call(call, objects, opened);
                 }
@@ -135,7 +135,7 @@ public sealed class ReachabilityTests
         }
 
         // What the controller's own operations show: the install offer, and what a reward or BackSkin leads to.
-        var controller = objects.Values.Single(o => o.Spec.Components.Any(c => c.Type == nameof(sp))).Spec.Components.Single(c => c.Type == nameof(sp));
+        var controller = objects.Values.Single(o => o.Entry.Components.Any(c => c.Type == nameof(sp))).Entry.Components.Single(c => c.Type == nameof(sp));
         string Panel(string slot) => controller.Fields[slot].GetString()!;
         string[] shown = call.Method switch
         {
@@ -150,7 +150,7 @@ public sealed class ReachabilityTests
     {
         for (var p = path; p.Length > 0; p = p.Contains('/') ? p[..p.LastIndexOf('/')] : "")
         {
-            if (!objects[p].Spec.Shown && !opened.Contains(p))
+            if (!objects[p].Entry.Shown && !opened.Contains(p))
             {
                 return false;
             }
@@ -174,5 +174,5 @@ public sealed class ReachabilityTests
         return all;
     }
 
-    private sealed record Item(string Path, ObjectSpec Spec);
+    private sealed record Item(string Path, ObjectSpec Entry);
 }
