@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Cubekit.Tests.Support;
 
@@ -75,19 +74,5 @@ public sealed class SkinPageWindowTests(XvfbDisplay display) : IDisposable
         Assert.InRange((left + right) / 2 - (r[0] + r[2] / 2), -0.1f * r[2], 0.1f * r[2]);
     }
 
-    private string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["DISPLAY"] = display.Name;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
+    private string Xdotool(params string[] args) => XdotoolRun.On(display.Name, args);
 }
