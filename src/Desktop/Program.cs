@@ -117,7 +117,7 @@ catch (Exception ex) when (ex is SceneLoadException or IOException)
 
 var opener = new SystemOpener(log);
 Services.Log = log;
-Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener);
+Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener) { DataFolderProblem = dataProblem };
 using var adNetwork = new TestAdNetwork(options.Ads, log);
 Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();

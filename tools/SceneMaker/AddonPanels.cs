@@ -41,7 +41,10 @@ internal static class AddonPanels
         var doc = new PanelDoc(
             "add-on page",
             "a banner picked by add-on number (`Select1024`), the add-on's name (`SetModTitle`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
-            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it opens `s8` ready, for the add-on picked now)");
+            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it opens `s8` ready, for the add-on picked now); "
+            + "while the app data folder cannot be used, `InstallsOff` dims it and shows why, and a press does nothing");
+        // Between the screenshots and the button: the banner covers the canvas's foot.
+        var (note, guard) = InstallPanels.InstallsOffNote(s6, "Install", At(540, 1435, 960, 110));
         return Panel(6, "About the add-on", 3, doc,
             // Clear of the title and the back button above it.
             new Node("Banner", At(540, 392, 960, 375)).Image(new ImageSpec { Color = Palette.Card, Radius = 24, Raycast = false })
@@ -59,7 +62,9 @@ internal static class AddonPanels
             new Node("Shots", Fill())
                 .Add(shots.Select(s => Picture(s.Slot, At(s.X, 1250, 440, 248), s.Picture).Hidden()))
                 .With(Comp<SetScreen>([.. shots.Select(s => (s.Slot, (object)$"{s6}/Shots/{s.Slot}"))])),
-            ThemedButton("Install", At(540, 1580, 700, 170), "Install", 60, Call<sp>(nameof(sp.LoadingFile))));
+            ThemedButton("Install", At(540, 1580, 700, 170), "Install", 60, Call<sp>(nameof(sp.LoadingFile))),
+            note)
+            .With(guard);
     }
 
     /// <summary>An add-on's tile: its picture at the start, then its name, a line about it and its package kind.</summary>

@@ -39,6 +39,15 @@ internal static class InstallPanels
                     (nameof(InstallOutcome.openFolderCaption), $"{s8}/OpenFolder/Caption")));
     }
 
+    /// <summary>
+    /// The line saying installs are off, hidden at rest, and the guard that shows it and dims the install
+    /// button <paramref name="button"/> of <paramref name="parent"/> while the app data folder cannot be used.
+    /// </summary>
+    public static (Node Note, ComponentSpec Guard) InstallsOffNote(string parent, string button, RectSpec rect) =>
+        (new Node("InstallsOff", rect).Hidden()
+            .Label(Text("Installs are off: the app data folder cannot be used. Start the app with --data-dir and a writable folder.", 36)),
+        Comp<InstallsOff>((nameof(InstallsOff.button), $"{parent}/{button}"), (nameof(InstallsOff.note), $"{parent}/InstallsOff")));
+
     public static Node Offer() =>
         Panel(16, "Install add-on", 6,
             new PanelDoc(

@@ -37,6 +37,8 @@ internal static class InstallScenes
             new Node("Percent", At(540, 1340, 400, 80)).Label(Text("0%", 48, Palette.SoftText)),
             ThemedButton("Go", At(540, 1520, 700, 170), "Prepare", 60,
                 new CallSpec { Target = root, Component = road.Progress.Name, Method = nameof(LoadFile.LoadingFile) }));
+        var (note, guard) = InstallPanels.InstallsOffNote(root, "Go", At(540, 1690, 960, 120));
+        scene.Add(note).With(guard);
         var progress = new List<(string, object)>
         {
             (nameof(LoadFile.loadingImage), $"{root}/Bar/Fill"),

@@ -18,6 +18,13 @@ internal static class AssetCopy
     /// <param name="open">Called with the written path, only after a successful write in this run.</param>
     public static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)
     {
+        if (Services.App.DataFolderProblem is not null)
+        {
+            Services.Log.Info($"Not copying {fileName()}: installs are off, the app data folder cannot be used");
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.CopyFailed, Services.App.DataFolder));
+            yield break;
+        }
+
         using var www = Services.Http.Get(Path.Combine(Services.App.AssetFolder, fileName()));
         www.Send();
         yield return Wait.For(www);

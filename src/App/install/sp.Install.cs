@@ -6,11 +6,18 @@ namespace Cubekit.App.Core;
 public sealed partial class sp
 {
     /// <summary>
-    /// While the progress is still due, marks an install as pending and offers the video. Afterwards the
+    /// Does nothing while the app data folder cannot take files. While the progress is still due, marks an install as pending and offers the video. Afterwards the
     /// install panel opens ready, with its bar full, for whichever add-on is picked now.
     /// </summary>
     public void LoadingFile()
     {
+        // The add-on page already shows why; a video watched for an install that cannot happen is wasted.
+        if (Services.App.DataFolderProblem is not null)
+        {
+            Services.Log.Info("LoadingFile - installs are off: the app data folder cannot be used");
+            return;
+        }
+
         if (LoadA)
         {
             Services.Log.Info("LoadingFile - LoadA = true");

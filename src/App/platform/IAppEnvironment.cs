@@ -16,6 +16,9 @@ public interface IAppEnvironment
     /// <summary>The app's own persistent, writable folder.</summary>
     string DataFolder { get; }
 
+    /// <summary>Why the data folder cannot take files, with what to do; null when it can. Installs need it, saves to the gallery do not.</summary>
+    string? DataFolderProblem { get; }
+
     /// <summary>Hands a URL to the system; the outcome is not reported back.</summary>
     void OpenUrl(string url);
 }

@@ -28,6 +28,8 @@ public sealed class DesktopEnvironment : IAppEnvironment
 
     public string DataFolder { get; }
 
+    public string? DataFolderProblem { get; init; }
+
     /// <summary>The app data folder: XDG_DATA_HOME (or ~/.local/share) on Linux, the OS's local app data elsewhere.</summary>
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "cubekit");

@@ -14,6 +14,8 @@ public sealed class FakeAppEnvironment : IAppEnvironment
 
     public string DataFolder { get; set; } = "";
 
+    public string? DataFolderProblem { get; set; }
+
     public List<string> OpenedUrls { get; } = [];
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
