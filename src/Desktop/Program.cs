@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cubekit.App;
+using Cubekit.App.Core;
 using Cubekit.App.Install;
 using Cubekit.App.Platform;
 using Cubekit.App.Presentation;
@@ -122,6 +123,11 @@ using var adNetwork = new TestAdNetwork(options.Ads, log);
 Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
 Services.Http = http;
+if (dataProblem is null)
+{
+    PackageFile.RemoveInterruptedCopies(dataFolder, [DeneQuarn.FileName1, DeneQuarn.FileName2, InstallOnArrival.SkinPack], log);
+}
+
 var gallery = new PicturesGallery(log);
 gallery.RemoveInterruptedSaves();
 Services.Gallery = gallery;

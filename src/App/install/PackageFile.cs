@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Cubekit.App.Install;
 
 /// <summary>
@@ -26,6 +28,32 @@ public static class PackageFile
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="packages"/> killed half-way left in
+    /// <paramref name="folder"/>, and nothing else. One younger than a minute may be another instance's write
+    /// in progress, so it stays.
+    /// </summary>
+    public static void RemoveInterruptedCopies(string folder, IEnumerable<string> packages, EngineLog log)
+    {
+        var names = packages.Select(p => new Regex($@"^\.{Regex.Escape(p)}\.[0-9a-f]{{32}}\.part$", RegexOptions.CultureInvariant)).ToList();
+        var before = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.part"))
+            {
+                if (names.Any(n => n.IsMatch(Path.GetFileName(file))) && File.GetLastWriteTimeUtc(file) < before)
+                {
+                    File.Delete(file);
+                    log.Info($"Removed {file}, left by a package copy that was interrupted");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not remove what interrupted package copies left in '{folder}': {ex.Message}");
         }
     }
 
