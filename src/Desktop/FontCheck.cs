@@ -5,12 +5,12 @@ namespace Cubekit.Desktop;
 
 /// <summary>
 /// Checks the system fonts before text is drawn: with no font at all the text stack throws on every label,
-/// and a missing script only shows empty boxes, so both are said plainly at start-up.
+/// and a missing script would only show empty boxes, so both are said plainly at start-up.
 /// </summary>
 public static class FontCheck
 {
-    /// <summary>What the fonts allow: a reason the player cannot show text, and warnings for scripts it cannot show.</summary>
-    public sealed record Result(string? Fatal, IReadOnlyList<string> Warnings);
+    /// <summary>What the fonts allow: a reason the player cannot show text, warnings for scripts it cannot show, and whether Arabic can be shown.</summary>
+    public sealed record Result(string? Fatal, IReadOnlyList<string> Warnings, bool Arabic = true);
 
     /// <summary>Finds the fonts and, when text can be shown, loads the text stack for every script the app uses.</summary>
     public static Result Run()
@@ -24,15 +24,17 @@ public static class FontCheck
 
         var warnings = new List<string>();
         var sample = "Aa Яя ¡Ñ ção 100%";
+        bool hasArabic;
         using (var arabic = fonts.MatchCharacter('\u0645'))
         {
-            if (arabic is null)
+            hasArabic = arabic is not null;
+            if (hasArabic)
             {
-                warnings.Add("No font has Arabic letters: Arabic text cannot be shown. Install fonts-dejavu-core or fonts-noto-core.");
+                sample += " مرحبا";
             }
             else
             {
-                sample += " مرحبا";
+                warnings.Add("No font has Arabic letters: an Arabic UI reads in English, left to right. Install fonts-dejavu-core or fonts-noto-core to read it in Arabic.");
             }
         }
 
@@ -44,9 +46,9 @@ public static class FontCheck
         }
         catch (Exception ex)
         {
-            return new Result($"No usable font: laying out text failed ({ex.Message}). Install fonts-dejavu-core and start again.", warnings);
+            return new Result($"No usable font: laying out text failed ({ex.Message}). Install fonts-dejavu-core and start again.", warnings, hasArabic);
         }
 
-        return new Result(null, warnings);
+        return new Result(null, warnings, hasArabic);
     }
 }

@@ -116,9 +116,22 @@ catch (Exception ex) when (ex is SceneLoadException or IOException)
     return ExitCodes.BadScriptOrScenes;
 }
 
+var fonts = textReady.GetAwaiter().GetResult();
+if (fonts.Fatal is not null)
+{
+    log.Error(fonts.Fatal);
+    Raylib_cs.Raylib.CloseWindow();
+    return ExitCodes.NoFont;
+}
+
+foreach (var warning in fonts.Warnings)
+{
+    log.Info(warning);
+}
+
 var opener = new SystemOpener(log);
 Services.Log = log;
-Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener) { DataFolderProblem = dataProblem };
+Services.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, opener) { DataFolderProblem = dataProblem, CanShowArabic = fonts.Arabic };
 using var adNetwork = new TestAdNetwork(options.Ads, log);
 Services.Ads = adNetwork;
 using var http = new DesktopHttpClient();
@@ -146,19 +159,6 @@ if (!scenes.Contains(start))
 // Raylib's own F12 screenshots land in the working directory; keep them inside the app data folder.
 var captures = Path.Combine(dataFolder, "captures");
 var capturesUsable = dataProblem is null && TryCreate(captures);
-
-var fonts = textReady.GetAwaiter().GetResult();
-if (fonts.Fatal is not null)
-{
-    log.Error(fonts.Fatal);
-    Raylib_cs.Raylib.CloseWindow();
-    return ExitCodes.NoFont;
-}
-
-foreach (var warning in fonts.Warnings)
-{
-    log.Info(warning);
-}
 
 using var textures = new TextureCache(assetFolder, log);
 var notice = new NoticeOverlay(textures);

@@ -20,7 +20,17 @@ public sealed class DesktopEnvironment : IAppEnvironment
 
     public PlatformKind Kind => PlatformKind.Desktop;
 
-    public string SystemLanguage => _languageOverride ?? OsLanguage(Environment.GetEnvironmentVariable);
+    /// <summary>False when no font has Arabic letters: Arabic then reads in English rather than as empty boxes.</summary>
+    public bool CanShowArabic { get; init; } = true;
+
+    public string SystemLanguage
+    {
+        get
+        {
+            var tag = _languageOverride ?? OsLanguage(Environment.GetEnvironmentVariable);
+            return !CanShowArabic && UiLanguages.Reduce(tag) == UiLanguage.Arabic ? "en" : tag;
+        }
+    }
 
     public string PackageId => "com.mosslantern.cubecompanion";
 

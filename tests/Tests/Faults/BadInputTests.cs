@@ -98,7 +98,7 @@ public sealed class BadInputTests(XvfbDisplay display)
     }
 
     /// <summary>Points fontconfig at a folder holding only this system font, or no font at all.</summary>
-    private static void Fonts(PlayerRun run, string? font)
+    internal static void Fonts(PlayerRun run, string? font)
     {
         var folder = Directory.CreateDirectory(run.PathOf("fonts")).FullName;
         if (font is not null)
