@@ -20,6 +20,12 @@ public sealed class PlayerRun : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The player's build folder, which holds its content beside the program.</summary>
+    public static string BuildFolder => Path.GetDirectoryName(DesktopDll)!;
+
+    /// <summary>The player program to run; a test may point it at a copy of the build with changed content.</summary>
+    public string Program { get; set; } = DesktopDll;
+
     public string DataDir => Path.Combine(Folder, "data");
 
     public string PicturesDir => Path.Combine(Folder, "pictures");
@@ -67,7 +73,7 @@ public sealed class PlayerRun : IDisposable
     public Process Start(string? display, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(DesktopDll);
+        start.ArgumentList.Add(Program);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataDir);
         foreach (var a in args)

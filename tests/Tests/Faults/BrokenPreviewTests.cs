@@ -1,0 +1,99 @@
+using Cubekit.Tests.Support;
+using SkiaSharp;
+
+namespace Cubekit.Tests.Faults;
+
+/// <summary>
+/// A preview picture that cannot be decoded, met by the real player: the asset folder sits beside the program,
+/// so the test runs a copy of the build whose asset folder holds the broken file.
+/// </summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class BrokenPreviewTests(XvfbDisplay display) : IDisposable
+{
+    private const string Broken = "previews/addon1_1.png";
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    public void A_broken_preview_shows_the_checker_where_it_sits_and_the_log_names_the_file(string what)
+    {
+        _run.Program = Path.Combine(CopyOfBuild(Path.Combine(_run.Folder, "player")), Path.GetFileName(_run.Program));
+        var picture = Path.Combine(Path.GetDirectoryName(_run.Program)!, "content", "assets", Broken);
+        File.WriteAllBytes(picture, what == "empty" ? [] : [.. "not a picture at all"u8]);
+        File.WriteAllText(_run.PathOf("s.txt"), """
+            wait 21
+            press App/s2/Addons
+            wait 0.6
+            press App/s3/Addon1
+            wait 0.6
+            screenshot page.png
+            dump page.json
+            quit
+            """);
+
+        var code = _run.Run(display.Name, ["--speed", "4", "--ads", "never", "--script", "s.txt"]);
+
+        Assert.True(code == 0, _run.Stderr);
+        Assert.Single(_run.Stderr.Split('\n'), l => l.Contains($"Picture '{Broken}' could not be read", StringComparison.Ordinal));
+        var shot = PlayerRun.Find(_run.Dump("page.json"), "App/s6/Shots/one");
+        Assert.True(shot.Live);
+
+        // The checker is 4 × 4 squares of magenta and dark grey over the picture's rect.
+        using var page = _run.Shot("page.png");
+        var (x, y, w, h) = (shot.Rect[0], shot.Rect[1], shot.Rect[2], shot.Rect[3]);
+        var squares = Enumerable.Range(0, 16).Select(i => page.At(x + ((i % 4) + 0.5f) * w / 4, y + ((i / 4) + 0.5f) * h / 4)).ToList();
+        Assert.Equal(8, squares.Count(c => Near(c, new SKColor(200, 0, 200))));
+        Assert.Equal(8, squares.Count(c => Near(c, new SKColor(40, 40, 40))));
+
+        // Squares that share a side differ.
+        Assert.NotEqual(squares[0], squares[1]);
+        Assert.NotEqual(squares[0], squares[4]);
+    }
+
+    /// <summary>The build's own files and content, copied; its large native-library folders, linked.</summary>
+    private static string CopyOfBuild(string folder)
+    {
+        var build = PlayerRun.BuildFolder;
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.EnumerateFiles(build))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(build))
+        {
+            var name = Path.GetFileName(sub);
+            if (name == "content")
+            {
+                CopyTree(sub, Path.Combine(folder, name));
+            }
+            else
+            {
+                Directory.CreateSymbolicLink(Path.Combine(folder, name), sub);
+            }
+        }
+
+        return folder;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(from))
+        {
+            CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
+        }
+    }
+
+    private static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) <= 30;
+}
