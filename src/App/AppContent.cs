@@ -16,6 +16,9 @@ public static class AppContent
 
     public const int StartScene = 0;
 
+    /// <summary>The app's own scene, where the start scene's splash leads.</summary>
+    public const int MenuScene = 1;
+
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static ComponentCatalog Components { get; } = new(typeof(AppContent).Assembly);

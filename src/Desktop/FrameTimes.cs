@@ -6,8 +6,8 @@ namespace Cubekit.Desktop;
 
 /// <summary>
 /// An opt-in record of the main thread's frames for measuring from outside: with <c>CUBEKIT_FRAME_TIMES</c>
-/// naming a file, the first line is "first-frame MS" (milliseconds from process start to the first drawn
-/// frame), then one line per frame, "WALL CPU TIME DRAWN AT": the frame's own work (not the wait for the next frame) in
+/// naming a file, the first line is "first-frame MS" (milliseconds from process start until the first drawn
+/// frame is on screen), then one line per frame, "WALL CPU TIME DRAWN AT": the frame's own work (not the wait for the next frame) in
 /// milliseconds of wall time and of the main thread's CPU time, the engine time in seconds after the frame,
 /// 1 when the frame was drawn (0 when the screen had not changed), and the Unix time in milliseconds at which
 /// the frame began, to line frames up with what other processes saw. Each line is flushed, so a reader can follow it.
@@ -39,18 +39,22 @@ public sealed partial class FrameTimes : IDisposable
         _cpuStart = ThreadCpuMs();
     }
 
-    /// <summary>Call once the frame is presented, before waiting for the next one.</summary>
-    public void FrameDone(double engineTime, bool drawn)
+    /// <summary>Call when a drawn frame's buffers have swapped: the first such moment is when the user first sees the app.</summary>
+    public void Presented()
     {
-        var wall = _wall.Elapsed.TotalMilliseconds;
-        var cpu = ThreadCpuMs() - _cpuStart;
         if (_first)
         {
             _first = false;
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {sinceStart:F1}"));
         }
+    }
 
+    /// <summary>Call when the frame's work is done, before waiting for the next one.</summary>
+    public void FrameDone(double engineTime, bool drawn)
+    {
+        var wall = _wall.Elapsed.TotalMilliseconds;
+        var cpu = ThreadCpuMs() - _cpuStart;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3}"));
     }
 

@@ -33,11 +33,16 @@ public sealed class Player
         _overlays = overlays.ToList();
     }
 
+    /// <summary>The window's size as it opens, unless the screen is too short for it.</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
     public static void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, AppContent.Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, AppContent.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
         var height = Raylib.GetMonitorHeight(monitor);
@@ -50,6 +55,10 @@ public sealed class Player
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
     }
+
+    /// <summary>Starts preparing the current scene for a window of this size; no window needs to be open.</summary>
+    public void PrepareAhead(int windowWidth, int windowHeight) =>
+        _renderer.PrepareScene(_world, Letterbox.Fit(_world.CanvasSize, windowWidth, windowHeight), 1f);
 
     /// <summary>Ends the loop before its next frame, as closing the window does; safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
@@ -128,6 +137,7 @@ public sealed class Player
                         }
                     }
                 });
+                frameTimes?.Presented();
                 _textures.Sweep();
                 lastLook = look;
                 sinceDrawn = 0;

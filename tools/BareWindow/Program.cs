@@ -18,6 +18,7 @@ try
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+        frameTimes?.Presented();
         frameTimes?.FrameDone(time, drawn: true);
         pacer.Wait();
     }

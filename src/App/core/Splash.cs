@@ -19,6 +19,6 @@ public sealed class Splash : Component
     {
         yield return Wait.ForSeconds(5);
         SceneNumber = 1;
-        World!.LoadScene(1);
+        World!.LoadScene(AppContent.MenuScene);
     }
 }

@@ -15,11 +15,12 @@ public static class PackageFile
         var temp = Path.Combine(folder, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
         try
         {
+            // No wait for the disk: the rename already keeps a half-written copy from ever being opened, the
+            // copy can always be made again from the asset folder, and the wait would more than double the
+            // time from the press to the game.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                // Reach the disk before the rename, so a crash after it never leaves a renamed empty file.
-                stream.Flush(flushToDisk: true);
             }
 
             File.Move(temp, destination, overwrite: true);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cubekit.App.Platform;
 
 namespace Cubekit.App.Presentation;
@@ -10,9 +11,8 @@ namespace Cubekit.App.Presentation;
 /// asset folder, flat objects of dotted keys), read once on first use. A key a language lacks reads in
 /// English; a key even English lacks reads as itself, so the screen shows what is missing, with one warning.
 /// </summary>
-public static class UiText
+public static partial class UiText
 {
-    private static readonly JsonSerializerOptions Json = new() { AllowDuplicateProperties = false };
     private static readonly Lock Gate = new();
     private static readonly ConcurrentDictionary<string, bool> Warned = new();
     private static volatile Dictionary<UiLanguage, Dictionary<string, string>>? _tables;
@@ -116,7 +116,7 @@ public static class UiText
         try
         {
             using var stream = File.OpenRead(path);
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream, Json) ?? [];
+            var table = JsonSerializer.Deserialize(stream, TableJson.Default.DictionaryStringString) ?? [];
             var empty = table.FirstOrDefault(pair => pair.Value is null).Key;
             return empty is null ? table : throw new JsonException($"'{empty}' has no text");
         }
@@ -125,5 +125,12 @@ public static class UiText
             Services.Log.Error($"UI texts {path}: {ex.Message}");
             return [];
         }
+    }
+
+    // Generated ahead of time: the reflection-built reader costs the first screen over ten milliseconds.
+    [JsonSourceGenerationOptions(AllowDuplicateProperties = false)]
+    [JsonSerializable(typeof(Dictionary<string, string>))]
+    private sealed partial class TableJson : JsonSerializerContext
+    {
     }
 }

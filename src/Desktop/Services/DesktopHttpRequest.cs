@@ -8,13 +8,13 @@ namespace Cubekit.Desktop.Services;
 /// </summary>
 public sealed class DesktopHttpRequest : IHttpRequest
 {
-    private readonly HttpClient _web;
+    private readonly Lazy<HttpClient> _web;
     private readonly string _source;
     private readonly CancellationTokenSource _cancel = new();
     private volatile Outcome? _outcome;
     private bool _sent;
 
-    public DesktopHttpRequest(HttpClient web, string source)
+    public DesktopHttpRequest(Lazy<HttpClient> web, string source)
     {
         _web = web;
         _source = source;
@@ -60,7 +60,7 @@ public sealed class DesktopHttpRequest : IHttpRequest
             var isLocal = Path.IsPathRooted(_source);
             if (!isLocal && Uri.TryCreate(_source, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             {
-                using var response = await _web.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
+                using var response = await _web.Value.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
                 var body = await response.Content.ReadAsByteArrayAsync(token);
                 return response.IsSuccessStatusCode
                     ? new Outcome(body, false, false, null)
@@ -73,7 +73,7 @@ public sealed class DesktopHttpRequest : IHttpRequest
                 return new Outcome([], false, true, $"File not found: {path}");
             }
 
-            return new Outcome(await File.ReadAllBytesAsync(path, token), false, false, null);
+            return new Outcome(WholeFile.Read(path), false, false, null);
         }
         catch (OperationCanceledException)
         {

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cubekit.Engine.Scenes;
 
@@ -6,17 +8,8 @@ namespace Cubekit.Engine.Scenes;
 /// The build list of the content: scene numbers and their files. <see cref="ValidateAll"/> builds every scene
 /// once, so a broken scene stops the app at start-up instead of when a user reaches it.
 /// </summary>
-public sealed class SceneCatalog
+public sealed partial class SceneCatalog
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private readonly Dictionary<int, string> _files;
     private readonly string _sceneFolder;
     private readonly SceneBuilder _builder;
@@ -27,7 +20,7 @@ public sealed class SceneCatalog
         _sceneFolder = sceneFolder;
         _builder = builder;
         var listPath = Path.Combine(sceneFolder, "build.json");
-        var list = Read<BuildList>(listPath, "build.json");
+        var list = Read(listPath, "build.json", SceneJson.Default.BuildList);
         _files = [];
         foreach (var entry in list.Scenes)
         {
@@ -40,17 +33,36 @@ public sealed class SceneCatalog
 
     public bool Contains(int number) => _files.ContainsKey(number);
 
+    /// <summary>
+    /// Reads these scenes' files now, so building them later costs no parsing. Call it before the catalog is
+    /// shared: the catalog is not safe for use from two threads at once.
+    /// </summary>
+    public SceneCatalog ReadAhead(params int[] numbers)
+    {
+        foreach (var number in numbers.Where(_files.ContainsKey))
+        {
+            Parsed(number);
+        }
+
+        return this;
+    }
+
     /// <summary>A fresh object tree for a scene, detached under a temporary root.</summary>
     public SceneObject Build(int number)
     {
-        var file = _files[number];
+        return _builder.Build(Parsed(number), _files[number]);
+    }
+
+    private SceneFile Parsed(int number)
+    {
         if (!_parsed.TryGetValue(number, out var parsed))
         {
-            parsed = Read<SceneFile>(Path.Combine(_sceneFolder, file), file);
+            var file = _files[number];
+            parsed = Read(Path.Combine(_sceneFolder, file), file, SceneJson.Default.SceneFile);
             _parsed[number] = parsed;
         }
 
-        return _builder.Build(parsed, file);
+        return parsed;
     }
 
     /// <summary>Builds every listed scene and throws the first broken one's problems.</summary>
@@ -62,12 +74,12 @@ public sealed class SceneCatalog
         }
     }
 
-    private static T Read<T>(string path, string name)
+    private static T Read<T>(string path, string name, JsonTypeInfo<T> info)
     {
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, Json) ?? throw new SceneLoadException(name, ["the file is empty"]);
+            return JsonSerializer.Deserialize(stream, info) ?? throw new SceneLoadException(name, ["the file is empty"]);
         }
         catch (JsonException ex)
         {
@@ -89,5 +101,17 @@ public sealed class SceneCatalog
         public int Number { get; set; }
 
         public string File { get; set; } = "";
+    }
+
+    // Generated ahead of time: building the reader by reflection on first use costs start-up tens of milliseconds.
+    [JsonSourceGenerationOptions(
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(SceneFile))]
+    [JsonSerializable(typeof(BuildList))]
+    private sealed partial class SceneJson : JsonSerializerContext
+    {
     }
 }

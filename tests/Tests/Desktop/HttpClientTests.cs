@@ -82,6 +82,23 @@ public sealed class HttpClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(9 << 20)] // large enough to be read into huge pages
+    [InlineData((9 << 20) + 12345)] // and not a whole number of them
+    public void A_file_of_any_size_is_read_byte_for_byte(int size)
+    {
+        var bytes = new byte[size];
+        new Random(size).NextBytes(bytes);
+        var path = Path.Combine(_folder, "package.mcpack");
+        File.WriteAllBytes(path, bytes);
+
+        using var read = Complete(_client.Get(path));
+
+        Assert.Null(read.Error);
+        Assert.True(bytes.AsSpan().SequenceEqual(read.Bytes));
+    }
+
+    [Theory]
     [InlineData("a%41")]
     [InlineData("caf%C3%A9")]
     [InlineData("100% real")]

@@ -1,0 +1,190 @@
+using Cubekit.App;
+using Cubekit.App.Core;
+using Cubekit.App.Install;
+using Cubekit.App.Presentation;
+using Cubekit.Desktop.Rendering;
+using Cubekit.Desktop.Services;
+using Cubekit.Desktop.Services.Ads;
+using Cubekit.Engine.Scenes;
+using AppServices = Cubekit.App.Platform.Services;
+
+namespace Cubekit.Desktop;
+
+/// <summary>
+/// Everything the first frame needs that needs no window: the log, the desktop services, the world with its
+/// start scene and the player. It is made on a pool thread while the main thread opens the window, which
+/// takes longer, and is handed over once; from then on only the main thread uses it.
+/// </summary>
+public sealed class PlayerStart : IDisposable
+{
+    private readonly TextLogSink _stderr;
+    private readonly TextLogSink? _logFile;
+
+    private PlayerStart(TextLogSink stderr, TextLogSink? logFile, EngineLog log)
+    {
+        _stderr = stderr;
+        _logFile = logFile;
+        Log = log;
+    }
+
+    public EngineLog Log { get; }
+
+    public SystemOpener Opener { get; private set; } = null!;
+
+    public TestAdNetwork AdNetwork { get; private set; } = null!;
+
+    public DesktopHttpClient Http { get; private set; } = null!;
+
+    public PicturesGallery Gallery { get; private set; } = null!;
+
+    public TextureCache Textures { get; private set; } = null!;
+
+    public DesktopClipboard Clipboard { get; private set; } = null!;
+
+    public DesktopJavaBridge Bridge { get; private set; } = null!;
+
+    public Player Player { get; private set; } = null!;
+
+    /// <summary>The folder for the window library's own screenshots, or null when it cannot be made.</summary>
+    public string? Captures { get; private set; }
+
+    /// <summary>The start, or the exit code that ends the run before its first frame (the reason is already said).</summary>
+    public static (PlayerStart? Start, int ExitCode) Make(
+        Task<(PlayerOptions? Options, int ExitCode)> parsed,
+        Task<SceneCatalog> scenesReady,
+        Task<FontCheck.Result> textReady,
+        string assetFolder,
+        PlayerScript? script)
+    {
+        var (options, exitCode) = parsed.GetAwaiter().GetResult();
+        if (options is null)
+        {
+            return (null, exitCode);
+        }
+
+        var dataFolder = Path.GetFullPath(options.DataDir ?? DesktopEnvironment.DefaultDataFolder());
+        var dataProblem = DataFolderCheck.Problem(dataFolder);
+        var stderr = new TextLogSink(Console.Error);
+        var logFile = dataProblem is null ? LogFile.Open(Path.Combine(dataFolder, "logs"), "player.log", Console.Error) : null;
+        var log = logFile is null ? new EngineLog(TimeProvider.System, stderr) : new EngineLog(TimeProvider.System, stderr, logFile);
+        var start = new PlayerStart(stderr, logFile, log);
+        if (dataProblem is not null)
+        {
+            log.Error(dataProblem);
+        }
+
+        // Whatever escapes on another thread still reaches the log before the process ends.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Player crashed: {e.ExceptionObject}");
+        var code = start.Fill(options, script, scenesReady, textReady, assetFolder, dataFolder, dataProblem);
+        if (code != ExitCodes.Ok)
+        {
+            log.Flush();
+            start.Dispose();
+            return (null, code);
+        }
+
+        return (start, ExitCodes.Ok);
+    }
+
+    public void Dispose()
+    {
+        Textures?.Dispose();
+        Http?.Dispose();
+        AdNetwork?.Dispose();
+        _logFile?.Dispose();
+        _stderr.Dispose();
+    }
+
+    private int Fill(PlayerOptions options, PlayerScript? script, Task<SceneCatalog> scenesReady, Task<FontCheck.Result> textReady, string assetFolder, string dataFolder, string? dataProblem)
+    {
+        SceneCatalog scenes;
+        try
+        {
+            scenes = scenesReady.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is SceneLoadException or IOException)
+        {
+            Log.Error(ex.Message);
+            return ExitCodes.BadScriptOrScenes;
+        }
+
+        var fonts = textReady.GetAwaiter().GetResult();
+        if (fonts.Fatal is not null)
+        {
+            Log.Error(fonts.Fatal);
+            return ExitCodes.NoFont;
+        }
+
+        foreach (var warning in fonts.Warnings)
+        {
+            Log.Info(warning);
+        }
+
+        Opener = new SystemOpener(Log);
+        AppServices.Log = Log;
+        AppServices.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, Opener) { DataFolderProblem = dataProblem, CanShowArabic = fonts.Arabic };
+        AdNetwork = new TestAdNetwork(options.Ads, Log);
+        AppServices.Ads = AdNetwork;
+        Http = new DesktopHttpClient();
+        AppServices.Http = Http;
+        if (dataProblem is null)
+        {
+            PackageFile.RemoveInterruptedCopies(dataFolder, [DeneQuarn.FileName1, DeneQuarn.FileName2, InstallOnArrival.SkinPack], Log);
+        }
+
+        Gallery = new PicturesGallery(Log);
+        Gallery.RemoveInterruptedSaves();
+        AppServices.Gallery = Gallery;
+
+        RemoteFileSettings.DownloadUrl = options.DownloadUrl ?? RemoteFileSettings.DefaultDownloadUrl;
+        var world = AppContent.CreateWorld(Log, scenes);
+        var first = options.Scene ?? AppContent.StartScene;
+        if (!scenes.Contains(first))
+        {
+            Log.Error($"Scene {first} is not in the build list");
+            return ExitCodes.BadScriptOrScenes;
+        }
+
+        // The window library's own F12 screenshots land in the working directory; keep them inside the app data folder.
+        var captures = Path.Combine(dataFolder, "captures");
+        Captures = dataProblem is null && TryCreate(captures) ? captures : null;
+
+        Textures = new TextureCache(assetFolder, Log);
+        var notice = new NoticeOverlay(Textures);
+        Clipboard = new DesktopClipboard(Log, Raylib_cs.Raylib.SetClipboardText);
+        Bridge = new DesktopJavaBridge(Log, Opener.Open, text =>
+        {
+            Clipboard.Set(text);
+            notice.Show(UiText.Get("notice.link_copied"));
+        }, launch: Opener.Launch);
+        AppServices.Java = Bridge;
+
+        try
+        {
+            world.LoadSceneNow(first);
+            Player = new Player(world, options, script, Textures, [new AdOverlay(AdNetwork, Textures), notice]);
+            // The first screen's labels and pictures start on pool threads now, sized for the window as it
+            // usually opens, rather than on the main thread during the first frame.
+            Player.PrepareAhead(Player.DefaultWidth, Player.DefaultHeight);
+            return ExitCodes.Ok;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Player failed: {ex}");
+            return ExitCodes.Failed;
+        }
+    }
+
+    private static bool TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
