@@ -8,6 +8,8 @@ namespace Cubekit.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static IntPtr _held;
+
     /// <summary>Why no window can open here, with what to do, or null when the display answers.</summary>
     public static string? Problem(Func<string, string?> env)
     {
@@ -32,12 +34,24 @@ public static partial class DisplayCheck
                 return $"Cannot open the display DISPLAY={Printable(display)}: no X server answers there. Check DISPLAY, or run under xvfb-run.";
             }
 
-            _ = XCloseDisplay(handle);
+            // Kept open until the window has its own connection: an X server that resets when its last
+            // client leaves (Xvfb does) would otherwise refuse the window while it resets.
+            _held = handle;
             return null;
         }
         catch (DllNotFoundException)
         {
             return "The X11 client library (libX11.so.6) is missing: install libx11-6 to open the window.";
+        }
+    }
+
+    /// <summary>Lets go of the connection the check kept; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_held);
+            _held = IntPtr.Zero;
         }
     }
 

@@ -78,6 +78,7 @@ foreach (var type in new[]
 }
 
 Player.OpenWindow();
+DisplayCheck.Release();
 
 // A blocking wait, not an await: everything after the window opened must stay on the main thread.
 var (start, exitCode) = starting.GetAwaiter().GetResult();

@@ -20,6 +20,7 @@ public sealed class BidiOrderTests
         Arabic["rating.question"],
         Arabic["skins.hint"],
         Arabic["addons.kind.2"],
+        Arabic["install.off"],
         string.Format(CultureInfo.InvariantCulture, Arabic["ads.video.countdown"], 5),
         string.Format(CultureInfo.InvariantCulture, Arabic["install.saved_in"], "/home/user/.local/share/cubekit"),
         "سعر 123 دولار",

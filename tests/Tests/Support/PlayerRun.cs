@@ -35,20 +35,8 @@ public sealed class PlayerRun : IDisposable
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>Starts the player with a fresh data folder and waits for it to end.</summary>
-    public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120)
-    {
-        var clock = Stopwatch.StartNew();
-        var code = Wait(Start(display, args), timeoutSeconds);
-        if (code != 0 && Stderr.Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(2))
-        {
-            // On a loaded machine the player process has now and then ended within a tenth of a second, before
-            // writing its first line, so before any of its own code could fail; such a start is tried once more.
-            Console.Error.WriteLine($"the player ended at once with exit code {code} and no output; starting it again");
-            code = Wait(Start(display, args), timeoutSeconds);
-        }
-
-        return code;
-    }
+    public int Run(string? display, IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Wait(Start(display, args), timeoutSeconds);
 
     /// <summary>Extra environment for the player, such as the opener's fallback program.</summary>
     public Dictionary<string, string> Environment { get; } = [];
