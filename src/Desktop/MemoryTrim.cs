@@ -11,13 +11,20 @@ namespace Cubekit.Desktop;
 public static partial class MemoryTrim
 {
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
 
-    /// <summary>Call first thing: fewer C heaps for the pool threads, each of which would otherwise keep its own.</summary>
+    /// <summary>
+    /// Call first thing: fewer C heaps for the pool threads, each of which would otherwise keep its own, and
+    /// every block of 128 KiB or more (a decoded picture) mapped on its own, so freeing it gives it back at
+    /// once. Left to itself the C library raises that threshold after the first big block is freed and then
+    /// carves pictures out of its heaps, which it rarely returns.
+    /// </summary>
     public static void LimitHeaps()
     {
         if (OperatingSystem.IsLinux())
         {
             _ = MallOpt(ArenaMax, 2);
+            _ = MallOpt(MmapThreshold, 128 << 10);
         }
     }
 

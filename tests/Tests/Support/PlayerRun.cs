@@ -60,7 +60,11 @@ public sealed class PlayerRun : IDisposable
     /// <summary>Starts the player with a fresh data folder and returns at once.</summary>
     public Process Start(string? display, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // Through env, so the player gets default signal handling whatever this runner inherited: a test
+        // run started in the background ignores Ctrl+C, and the player rightly keeps an ignored signal ignored.
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Program);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataDir);
