@@ -18,6 +18,8 @@ if (args.Contains("--check-content"))
     return Cubekit.Desktop.ContentCheck.ContentChecker.ForPlayer().Run(Console.Out);
 }
 
+// Loading the X library and connecting takes as long as starting the pool threads below: both at once.
+var displayChecked = Task.Factory.StartNew(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable), TaskCreationOptions.LongRunning);
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 
@@ -49,7 +51,7 @@ if (args.Any(a => a == "--script" || a.StartsWith("--script=", StringComparison.
     }
 }
 
-if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+if (displayChecked.GetAwaiter().GetResult() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoDisplay;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -82,13 +83,21 @@ public sealed class LabelAtlas : IDisposable
         return new Slot(page.Texture, rect, page);
     }
 
-    private static Texture2D NewPage()
+    private static unsafe Texture2D NewPage()
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        // Fresh zeroed memory is clear pixels already: no pass over 4 MiB to fill them on the main thread.
+        var pixels = NativeMemory.AllocZeroed(PageSize * PageSize * 4);
+        try
+        {
+            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
     }
 
     private static unsafe Texture2D Upload(SKBitmap bitmap)

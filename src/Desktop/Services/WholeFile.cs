@@ -1,16 +1,11 @@
-using System.Runtime.InteropServices;
-
 namespace Cubekit.Desktop.Services;
 
 /// <summary>
-/// Reads a file whole into one fresh array. For a package of many megabytes, backing the array with 4 KiB
-/// pages costs a page fault each (25,600 for 100 MiB), most of the read's time; huge pages cut that to a few dozen.
+/// Reads a file whole into one array that is not cleared first: for a package of many megabytes, clearing
+/// memory that the read overwrites at once is a pass over it for nothing.
 /// </summary>
-public static partial class WholeFile
+public static class WholeFile
 {
-    private const int HugePage = 2 << 20;
-    private const int AdviseHugePages = 14;
-
     public static byte[] Read(string path)
     {
         using var handle = File.OpenHandle(path);
@@ -20,7 +15,7 @@ public static partial class WholeFile
             throw new IOException($"{path} is too large to read at once ({length} bytes)");
         }
 
-        var bytes = Allocate((int)length);
+        var bytes = GC.AllocateUninitializedArray<byte>((int)length);
         var read = 0;
         while (read < bytes.Length)
         {
@@ -36,29 +31,4 @@ public static partial class WholeFile
 
         return bytes;
     }
-
-    private static unsafe byte[] Allocate(int length)
-    {
-        if (length < 4 * HugePage || !OperatingSystem.IsLinux())
-        {
-            return GC.AllocateUninitializedArray<byte>(length);
-        }
-
-        // Pinned, so the advice stays with the array: the collector never moves it to other pages.
-        var bytes = GC.AllocateUninitializedArray<byte>(length, pinned: true);
-        fixed (byte* start = bytes)
-        {
-            var first = ((nint)start + HugePage - 1) & ~(nint)(HugePage - 1);
-            var end = ((nint)start + length) & ~(nint)(HugePage - 1);
-            if (end > first)
-            {
-                _ = MemoryAdvise(first, (nuint)(end - first), AdviseHugePages);
-            }
-        }
-
-        return bytes;
-    }
-
-    [LibraryImport("libc", EntryPoint = "madvise")]
-    private static partial int MemoryAdvise(nint address, nuint length, int advice);
 }

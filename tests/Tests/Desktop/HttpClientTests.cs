@@ -83,8 +83,7 @@ public sealed class HttpClientTests : IDisposable
 
     [Theory]
     [InlineData(0)]
-    [InlineData(9 << 20)] // large enough to be read into huge pages
-    [InlineData((9 << 20) + 12345)] // and not a whole number of them
+    [InlineData((9 << 20) + 12345)]
     public void A_file_of_any_size_is_read_byte_for_byte(int size)
     {
         var bytes = new byte[size];
