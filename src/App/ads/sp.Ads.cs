@@ -19,6 +19,9 @@ public sealed partial class sp
     /// <summary>What the offer panels show about the rewarded video.</summary>
     public static RewardedVideo Video { get; private set; }
 
+    /// <summary>Whether a full-screen ad covers the app now: what is shown meanwhile would go unseen.</summary>
+    public static bool FullScreenAdOpen { get; private set; }
+
     /// <summary>Undoes the subscriptions to the current rewarded ad's events.</summary>
     private readonly List<Action> _rewardUnsubscribers = [];
 
@@ -169,6 +172,7 @@ public sealed partial class sp
     public void HandleOnAdOpened(object? sender, EventArgs args)
     {
         interIsShow = true;
+        FullScreenAdOpen = true;
         Services.Log.Info("HandleAdOpened event received");
         Services.Log.Info("InterOpen");
     }
@@ -176,6 +180,7 @@ public sealed partial class sp
     public void HandleOnAdClosed(object? sender, EventArgs args)
     {
         interIsShow = true;
+        FullScreenAdOpen = false;
         RequestInterstitial();
         Services.Log.Info("InterClosed");
     }
@@ -219,17 +224,22 @@ public sealed partial class sp
     public void HandleRewardedAdOpening(object? sender, EventArgs args)
     {
         Services.Log.Info("RewardedOpen");
+        FullScreenAdOpen = true;
         if (ReferenceEquals(sender, rewardedAd))
         {
             Video = RewardedVideo.None;
         }
     }
 
-    public void HandleRewardedAdFailedToShow(object? sender, AdFailure args) =>
+    public void HandleRewardedAdFailedToShow(object? sender, AdFailure args)
+    {
+        FullScreenAdOpen = false;
         Services.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+    }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
+        FullScreenAdOpen = false;
         Services.Log.Info("RewardedClosed");
         RequestReward();
     }

@@ -10,8 +10,8 @@ namespace Cubekit.App.Gallery;
 public static class SavedToast
 {
     /// <summary>
-    /// Waits, then for the outcome of the save started just before it, then shows the text for two seconds
-    /// and hides the label. The label is looked up at each step and the language is read when the text is
+    /// Waits, then for the outcome of the save started just before it and for any full-screen ad to close,
+    /// then shows the text for two seconds and hides the label. The label is looked up at each step and the language is read when the text is
     /// shown. Toasts on one label are not serialised.
     /// </summary>
     public static IEnumerator<Wait> Show(Func<TextLabel> label, double delaySeconds)
@@ -25,6 +25,13 @@ public static class SavedToast
         if (outcome is { IsDone: false })
         {
             yield return Wait.For(outcome);
+        }
+
+        // A save rewarded by a video lands while the video still covers the app; the user left open after
+        // its end must still see the word once it is closed.
+        if (Core.sp.FullScreenAdOpen)
+        {
+            yield return Wait.Until(() => !Core.sp.FullScreenAdOpen);
         }
 
         label().Text = outcome is { Saved: false } ? UiText.Get("gallery.save_failed") : Text(Services.Language);

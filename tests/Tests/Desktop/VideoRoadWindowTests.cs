@@ -93,7 +93,7 @@ public sealed class VideoRoadWindowTests(XvfbDisplay display) : IDisposable
     /// The saved toast is the user's only word that the save worked, so it must be there once the video is
     /// closed, however long the user took to close it after the end.
     /// </summary>
-    [Fact(Skip = "Product fault: engine time runs on behind the full-screen video, so the saved toast comes and goes under it when the user closes the video two seconds or more after its end")]
+    [Fact]
     public void The_saved_toast_shows_after_a_video_closed_late()
     {
         using var app = new LiveWindow(_run, display.Name, WithVideo);
