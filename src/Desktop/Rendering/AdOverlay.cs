@@ -27,6 +27,8 @@ public sealed class AdOverlay : IOverlay
     private Vector2 _canvas = new(1080, 1920);
     private double _clock;
     private double _noPageUntil = double.NegativeInfinity;
+    private List<(TextLabel Label, float Width, float Height)>? _collecting;
+    private (string Language, float Scale) _preparedFor;
 
     public AdOverlay(TestAdNetwork network, TextureCache textures)
     {
@@ -88,6 +90,7 @@ public sealed class AdOverlay : IOverlay
         var showing = _network.Showing;
         if (showing == AdShowing.None)
         {
+            PrepareFullScreen(box, rasterScale);
             if (_network.BannerVisible)
             {
                 DrawBanner(box, rasterScale);
@@ -96,6 +99,43 @@ public sealed class AdOverlay : IOverlay
             return;
         }
 
+        DrawFullScreen(box, rasterScale, showing, _clock < _noPageUntil, _network.VideoRemaining);
+    }
+
+    /// <summary>
+    /// A full-screen ad comes up at a press and its first frame would rasterise all its texts on the main
+    /// thread; they are started on pool threads while nothing covers the app, once per language and scale.
+    /// </summary>
+    private void PrepareFullScreen(Letterbox box, float rasterScale)
+    {
+        // Not while a scene's own pictures and labels are still on their way: those are needed first.
+        var key = (UiText.Get("ads.video.title"), box.Scale * rasterScale);
+        if (key == _preparedFor || _textures.Preparing)
+        {
+            return;
+        }
+
+        _preparedFor = key;
+        _collecting = [];
+        try
+        {
+            DrawFullScreen(box, rasterScale, AdShowing.Interstitial, noPage: true, 0);
+            for (var second = (int)Math.Ceiling(_network.VideoSeconds); second >= 0; second--)
+            {
+                DrawFullScreen(box, rasterScale, AdShowing.Rewarded, noPage: false, second);
+            }
+
+            _textures.PrepareAhead([], _collecting, box.Scale * rasterScale);
+        }
+        finally
+        {
+            _collecting = null;
+        }
+    }
+
+    /// <summary>Draws a full-screen ad, or while preparing only gathers its texts.</summary>
+    private void DrawFullScreen(Letterbox box, float rasterScale, AdShowing showing, bool noPage, double remaining)
+    {
         // Opaque, so the screen behind never shows through a full-screen ad.
         Rect(box, 0, 0, _canvas.X, _canvas.Y, new Color(14, 10, 24, 255), 0);
         Badge(box, rasterScale, 40, 1790);
@@ -106,19 +146,23 @@ public sealed class AdOverlay : IOverlay
             Text(box, rasterScale, UiText.Get("ads.interstitial"), 150, 860, 780, 300, 44, bold: false, new Color(220, 210, 245, 255));
             Rect(box, VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, new Color(255, 213, 74, 255), 40);
             Text(box, rasterScale, UiText.Get("ads.visit"), VisitButton.X, VisitButton.Y, VisitButton.Width, VisitButton.Height, 48, bold: true, new Color(42, 33, 64, 255));
-            if (_clock < _noPageUntil)
+            if (noPage)
             {
                 Text(box, rasterScale, UiText.Get("ads.no_page"), 120, 780, 840, 70, 38, bold: false, new Color(255, 213, 74, 255));
             }
         }
         else
         {
-            DrawVideo(box, rasterScale);
+            DrawVideo(box, rasterScale, remaining);
         }
 
         var (cx, cy, _, _) = box.ToScreen(CloseButton.X, CloseButton.Y, 0, 0);
         var r = CloseRadius * box.Scale;
-        SceneRenderer.FillRounded(cx - r, cy - r, 2 * r, 2 * r, r, new Color(245, 243, 250, 255));
+        if (_collecting is null)
+        {
+            SceneRenderer.FillRounded(cx - r, cy - r, 2 * r, 2 * r, r, new Color(245, 243, 250, 255));
+        }
+
         Text(box, rasterScale, "×", CloseButton.X - CloseRadius, CloseButton.Y - CloseRadius, CloseRadius * 2, CloseRadius * 2, 80, bold: true, new Color(42, 33, 64, 255));
     }
 
@@ -130,9 +174,8 @@ public sealed class AdOverlay : IOverlay
         Text(box, rasterScale, UiText.Format("ads.banner", NetworkName), 220, 0, 840, BannerHeight, 40, bold: false, new Color(42, 33, 64, 255));
     }
 
-    private void DrawVideo(Letterbox box, float rasterScale)
+    private void DrawVideo(Letterbox box, float rasterScale, double remaining)
     {
-        var remaining = _network.VideoRemaining;
         var progress = (float)(1 - remaining / Math.Max(0.001, _network.VideoSeconds));
         Text(box, rasterScale, UiText.Get("ads.video.title"), 90, 1440, 900, 120, 72, bold: true, Color.White);
         Rect(box, 90, 860, 900, 506, Color.Black, 24);
@@ -164,8 +207,13 @@ public sealed class AdOverlay : IOverlay
         Text(box, rasterScale, "Test ad", x, y, 180, 66, 36, bold: true, new Color(42, 33, 64, 255));
     }
 
-    private static void Rect(Letterbox box, float x, float y, float w, float h, Color colour, float radius)
+    private void Rect(Letterbox box, float x, float y, float w, float h, Color colour, float radius)
     {
+        if (_collecting is not null)
+        {
+            return;
+        }
+
         var (sx, sy, sw, sh) = box.ToScreen(x, y, w, h);
         SceneRenderer.FillRounded(sx, sy, sw, sh, radius * box.Scale, colour);
     }
@@ -177,6 +225,12 @@ public sealed class AdOverlay : IOverlay
         {
             label = new TextLabel { Text = text, FontSize = size, Bold = bold, Align = TextAlign.Centre, Wrap = true };
             _labels[key] = label;
+        }
+
+        if (_collecting is not null)
+        {
+            _collecting.Add((label, w, h));
+            return;
         }
 
         var slot = _textures.Label(label, w, h, box.Scale * rasterScale);
