@@ -1,31 +1,19 @@
-using System.Net;
-using System.Net.Sockets;
 using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
+using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
 
 /// <summary>The desktop HTTP client against a real server on 127.0.0.1 and real files.</summary>
 public sealed class HttpClientTests : IDisposable
 {
-    private readonly HttpListener _server = new();
+    private readonly GifServer _server = new();
     private readonly DesktopHttpClient _client = new();
-    private readonly string _prefix;
     private readonly string _folder = Directory.CreateTempSubdirectory("cubekit-http-").FullName;
-    private readonly ManualResetEventSlim _releaseSlow = new();
-
-    public HttpClientTests()
-    {
-        _prefix = $"http://127.0.0.1:{FreePort()}/";
-        _server.Prefixes.Add(_prefix);
-        _server.Start();
-        _ = Task.Run(Serve);
-    }
 
     public void Dispose()
     {
-        _releaseSlow.Set();
-        _server.Close();
+        _server.Dispose();
         _client.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -33,12 +21,12 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void A_web_address_answers_with_its_bytes_or_an_http_error()
     {
-        using var ok = Complete(_client.Get(_prefix + "frog.gif"));
+        using var ok = Complete(_client.Get(_server.Prefix + "frog.gif"));
         Assert.False(ok.IsNetworkError || ok.IsHttpError);
-        Assert.Equal("GIF89a"u8.ToArray(), ok.Bytes);
+        Assert.Equal(GifServer.Gif, ok.Bytes);
         Assert.Null(ok.Error);
 
-        using var missing = Complete(_client.Get(_prefix + "missing"));
+        using var missing = Complete(_client.Get(_server.Prefix + "missing"));
         Assert.True(missing.IsHttpError);
         Assert.False(missing.IsNetworkError);
         Assert.Contains("404", missing.Error);
@@ -48,7 +36,7 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void An_unreachable_host_is_a_network_error()
     {
-        using var request = Complete(_client.Get($"http://127.0.0.1:{FreePort()}/x"));
+        using var request = Complete(_client.Get(GifServer.Refused));
 
         Assert.True(request.IsNetworkError);
         Assert.Contains("127.0.0.1", request.Error);
@@ -71,7 +59,7 @@ public sealed class HttpClientTests : IDisposable
     [Fact]
     public void Releasing_a_running_transfer_cancels_it()
     {
-        var request = _client.Get(_prefix + "slow");
+        var request = _client.Get(_server.Prefix + "slow");
         request.Send();
 
         request.Dispose();
@@ -118,46 +106,5 @@ public sealed class HttpClientTests : IDisposable
         request.Send();
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(20)), "the request did not complete");
         return request;
-    }
-
-    private async Task Serve()
-    {
-        while (_server.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _server.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            var path = context.Request.Url!.AbsolutePath;
-            if (path == "/slow")
-            {
-                _ = Task.Run(() => _releaseSlow.Wait());
-                continue;
-            }
-
-            if (path == "/frog.gif")
-            {
-                await context.Response.OutputStream.WriteAsync("GIF89a"u8.ToArray());
-            }
-            else
-            {
-                context.Response.StatusCode = 404;
-            }
-
-            context.Response.Close();
-        }
-    }
-
-    private static int FreePort()
-    {
-        using var socket = new TcpListener(IPAddress.Loopback, 0);
-        socket.Start();
-        return ((IPEndPoint)socket.LocalEndpoint).Port;
     }
 }

@@ -3,7 +3,10 @@ using System.Net.Sockets;
 
 namespace Cubekit.Tests.Support;
 
-/// <summary>A real HTTP server on 127.0.0.1: "/frog.gif" is a GIF, "/page" an HTML page, anything else a 404.</summary>
+/// <summary>
+/// A real HTTP server on 127.0.0.1: "/frog.gif" is a GIF, "/page" an HTML page, "/slow" never answers while
+/// the server runs, anything else a 404.
+/// </summary>
 public sealed class GifServer : IDisposable
 {
     public static readonly byte[] Gif = [.. "GIF89a"u8, 1, 0, 1, 0, 0x3B];
@@ -43,6 +46,11 @@ public sealed class GifServer : IDisposable
             }
 
             Interlocked.Increment(ref _requests);
+            if (context.Request.Url!.AbsolutePath == "/slow")
+            {
+                continue;
+            }
+
             var body = context.Request.Url!.AbsolutePath switch
             {
                 "/frog.gif" => Gif,
