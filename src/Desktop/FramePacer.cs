@@ -10,11 +10,19 @@ public sealed class FramePacer
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly double _interval;
+    private readonly Func<TimeSpan, bool> _sleep;
     private double _nextDeadline;
     private double _lastFrame;
 
-    public FramePacer(int framesPerSecond)
+    /// <param name="framesPerSecond">The schedule's rate.</param>
+    /// <param name="sleep">Sleeps up to the time given; true when it was woken before that.</param>
+    public FramePacer(int framesPerSecond, Func<TimeSpan, bool>? sleep = null)
     {
+        _sleep = sleep ?? (t =>
+        {
+            Thread.Sleep(t);
+            return false;
+        });
         _interval = 1.0 / Math.Max(1, framesPerSecond);
         _nextDeadline = _interval;
     }
@@ -28,14 +36,17 @@ public sealed class FramePacer
         return dt;
     }
 
-    /// <summary>Sleeps until the next frame is due.</summary>
+    /// <summary>
+    /// Sleeps until the next frame is due, or until the sleep is woken (background work a task waits for has
+    /// completed): that frame then comes early, as an extra one, and the schedule of the others stays as it was.
+    /// </summary>
     public void Wait()
     {
         var now = _clock.Elapsed.TotalSeconds;
         var wait = _nextDeadline - now;
-        if (wait > 0.0005)
+        if (wait > 0.0005 && _sleep(TimeSpan.FromSeconds(wait)))
         {
-            Thread.Sleep(TimeSpan.FromSeconds(wait));
+            return;
         }
 
         // Deadlines follow a fixed schedule, so a sleep that wakes a little late is made up on the next frame

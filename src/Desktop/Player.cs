@@ -71,7 +71,7 @@ public sealed class Player
     {
         using var frameTimes = FrameTimes.FromEnvironment();
         var afterDraw = new List<ScriptAction>();
-        var pacer = new FramePacer(RefreshRate());
+        var pacer = new FramePacer(RefreshRate(), FrameWake.Sleep);
         var sinceDrawn = double.PositiveInfinity;
         var lastLook = default(ScreenLook);
         while (!Raylib.WindowShouldClose() && !_stopRequested)

@@ -38,7 +38,8 @@ internal static class GallerySave
         }
         else
         {
-            Services.Gallery.Save(www.Bytes, Album, fileName(), outcome.Finish);
+            // The gallery writes on its own thread after this request is gone; a picture is small to copy.
+            Services.Gallery.Save(www.Bytes.ToArray(), Album, fileName(), outcome.Finish);
             onRead?.Invoke(true);
         }
     }

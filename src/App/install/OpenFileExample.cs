@@ -43,7 +43,7 @@ public sealed class OpenFileExample : Component
             yield break;
         }
 
-        var bytes = www.Bytes;
+        var bytes = www.Bytes.Span;
         if (!IsGif(bytes))
         {
             Services.Log.Info($"Not a GIF image, so neither written nor opened: {downloadURL}");

@@ -8,8 +8,10 @@ namespace Cubekit.App.Install;
 /// </summary>
 public static class PackageFile
 {
-    public static void WriteAtomically(string destination, byte[] bytes)
+    /// <summary>Holds <paramref name="bytes"/> for the write, so a request disposed meanwhile cannot take them away.</summary>
+    public static void WriteAtomically(string destination, ReadOnlyMemory<byte> bytes)
     {
+        using var held = bytes.Pin();
         var folder = Path.GetDirectoryName(Path.GetFullPath(destination))!;
         // The temporary file must be on the destination's file system, or the rename would be a copy.
         var temp = Path.Combine(folder, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
@@ -20,7 +22,7 @@ public static class PackageFile
             // time from the press to the game.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                stream.Write(bytes.Span);
             }
 
             File.Move(temp, destination, overwrite: true);

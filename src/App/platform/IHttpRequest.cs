@@ -17,6 +17,10 @@ public interface IHttpRequest : ICompletion, IDisposable
     /// <summary>What went wrong, naming the source; null after a success.</summary>
     string? Error { get; }
 
-    /// <summary>The response body; empty unless the request succeeded.</summary>
-    byte[] Bytes { get; }
+    /// <summary>
+    /// The response body; empty unless the request succeeded. The request owns it: it may live outside the
+    /// managed heap and goes when the request is disposed, so work that reads it later holds it with
+    /// <see cref="ReadOnlyMemory{T}.Pin"/>, or takes a copy.
+    /// </summary>
+    ReadOnlyMemory<byte> Bytes { get; }
 }

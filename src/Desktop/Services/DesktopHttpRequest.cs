@@ -4,14 +4,15 @@ namespace Cubekit.Desktop.Services;
 
 /// <summary>
 /// One transfer on a pool thread. Its outcome is published all at once through <see cref="IsDone"/>, so the
-/// main thread never sees a half-filled result.
+/// main thread never sees a half-filled result. A local file's bytes are mapped rather than copied and are
+/// let go with the request.
 /// </summary>
 public sealed class DesktopHttpRequest : IHttpRequest
 {
     private readonly Lazy<HttpClient> _web;
     private readonly string _source;
     private readonly CancellationTokenSource _cancel = new();
-    private volatile Outcome? _outcome;
+    private Outcome? _outcome;
     private bool _sent;
 
     public DesktopHttpRequest(Lazy<HttpClient> web, string source)
@@ -20,15 +21,18 @@ public sealed class DesktopHttpRequest : IHttpRequest
         _source = source;
     }
 
-    public bool IsDone => _outcome is not null;
+    public bool IsDone => Current is not null;
 
-    public bool IsNetworkError => _outcome?.Network ?? false;
+    public bool IsNetworkError => Current?.Network ?? false;
 
-    public bool IsHttpError => _outcome?.Http ?? false;
+    public bool IsHttpError => Current?.Http ?? false;
 
-    public string? Error => _outcome?.Error;
+    public string? Error => Current?.Error;
 
-    public byte[] Bytes => _outcome?.Bytes ?? [];
+    /// <summary>Empty once the request is disposed: the bytes it held are gone by then.</summary>
+    public ReadOnlyMemory<byte> Bytes => _cancel.IsCancellationRequested ? ReadOnlyMemory<byte>.Empty : Current?.Bytes ?? ReadOnlyMemory<byte>.Empty;
+
+    private Outcome? Current => Volatile.Read(ref _outcome);
 
     public void Send()
     {
@@ -40,7 +44,19 @@ public sealed class DesktopHttpRequest : IHttpRequest
 
         _sent = true;
         var token = _cancel.Token;
-        _ = Task.Run(async () => _outcome ??= await Fetch(token), CancellationToken.None);
+        _ = Task.Run(
+            async () =>
+            {
+                var outcome = await Fetch(token);
+                if (Interlocked.CompareExchange(ref _outcome, outcome, null) is not null)
+                {
+                    // Disposed while the transfer ran: nobody will read these bytes.
+                    outcome.Owner?.Dispose();
+                }
+
+                FrameWake.Signal();
+            },
+            CancellationToken.None);
     }
 
     public void Dispose()
@@ -48,7 +64,8 @@ public sealed class DesktopHttpRequest : IHttpRequest
         if (!_cancel.IsCancellationRequested)
         {
             _cancel.Cancel();
-            _outcome ??= new Outcome([], Network: true, Http: false, $"Request aborted: {_source}");
+            var aborted = new Outcome(ReadOnlyMemory<byte>.Empty, Network: true, Http: false, $"Request aborted: {_source}");
+            Interlocked.CompareExchange(ref _outcome, aborted, null)?.Owner?.Dispose();
         }
     }
 
@@ -64,26 +81,27 @@ public sealed class DesktopHttpRequest : IHttpRequest
                 var body = await response.Content.ReadAsByteArrayAsync(token);
                 return response.IsSuccessStatusCode
                     ? new Outcome(body, false, false, null)
-                    : new Outcome([], false, true, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}: {_source}");
+                    : new Outcome(ReadOnlyMemory<byte>.Empty, false, true, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}: {_source}");
             }
 
             var path = !isLocal && Uri.TryCreate(_source, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : _source;
             if (!File.Exists(path))
             {
-                return new Outcome([], false, true, $"File not found: {path}");
+                return new Outcome(ReadOnlyMemory<byte>.Empty, false, true, $"File not found: {path}");
             }
 
-            return new Outcome(WholeFile.Read(path), false, false, null);
+            var bytes = MappedFile.Read(path, out var owner);
+            return new Outcome(bytes, false, false, null, owner);
         }
         catch (OperationCanceledException)
         {
-            return new Outcome([], true, false, $"Request aborted: {_source}");
+            return new Outcome(ReadOnlyMemory<byte>.Empty, true, false, $"Request aborted: {_source}");
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException)
         {
-            return new Outcome([], true, false, $"Cannot read {_source}: {ex.Message}");
+            return new Outcome(ReadOnlyMemory<byte>.Empty, true, false, $"Cannot read {_source}: {ex.Message}");
         }
     }
 
-    private sealed record Outcome(byte[] Bytes, bool Network, bool Http, string? Error);
+    private sealed record Outcome(ReadOnlyMemory<byte> Bytes, bool Network, bool Http, string? Error, IDisposable? Owner = null);
 }

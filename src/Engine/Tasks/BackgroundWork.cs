@@ -33,5 +33,6 @@ public sealed class BackgroundWork : ICompletion
     {
         _failure = failure;
         _done = true;
+        FrameWake.Signal();
     }
 }

@@ -211,7 +211,7 @@ public sealed class RewardTests
 
             public string? Error => null;
 
-            public byte[] Bytes => [1, 2, 3];
+            public ReadOnlyMemory<byte> Bytes => new byte[] { 1, 2, 3 };
 
             public void Send()
             {

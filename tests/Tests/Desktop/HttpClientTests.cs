@@ -1,3 +1,4 @@
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
@@ -23,14 +24,14 @@ public sealed class HttpClientTests : IDisposable
     {
         using var ok = Complete(_client.Get(_server.Prefix + "frog.gif"));
         Assert.False(ok.IsNetworkError || ok.IsHttpError);
-        Assert.Equal(GifServer.Gif, ok.Bytes);
+        Assert.Equal(GifServer.Gif, ok.Bytes.ToArray());
         Assert.Null(ok.Error);
 
         using var missing = Complete(_client.Get(_server.Prefix + "missing"));
         Assert.True(missing.IsHttpError);
         Assert.False(missing.IsNetworkError);
         Assert.Contains("404", missing.Error);
-        Assert.Empty(missing.Bytes);
+        Assert.Empty(missing.Bytes.ToArray());
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public sealed class HttpClientTests : IDisposable
         File.WriteAllBytes(path, [1, 2, 3]);
 
         using var read = Complete(_client.Get(path));
-        Assert.Equal([1, 2, 3], read.Bytes);
+        Assert.Equal([1, 2, 3], read.Bytes.ToArray());
 
         using var missing = Complete(_client.Get(Path.Combine(_folder, "gone.png")));
         Assert.True(missing.IsHttpError);
@@ -66,7 +67,7 @@ public sealed class HttpClientTests : IDisposable
 
         Assert.True(request.IsDone);
         Assert.True(request.IsNetworkError);
-        Assert.Empty(request.Bytes);
+        Assert.Empty(request.Bytes.ToArray());
     }
 
     [Theory]
@@ -82,7 +83,28 @@ public sealed class HttpClientTests : IDisposable
         using var read = Complete(_client.Get(path));
 
         Assert.Null(read.Error);
-        Assert.True(bytes.AsSpan().SequenceEqual(read.Bytes));
+        Assert.True(bytes.AsSpan().SequenceEqual(read.Bytes.Span));
+    }
+
+    [Fact]
+    public void A_files_bytes_held_for_a_write_outlive_the_request_and_cannot_be_held_after_it()
+    {
+        var bytes = new byte[(1 << 20) + 7];
+        new Random(5).NextBytes(bytes);
+        var path = Path.Combine(_folder, "package.mcaddon");
+        File.WriteAllBytes(path, bytes);
+        var request = Complete(_client.Get(path));
+        var body = request.Bytes;
+
+        var held = body.Pin();
+        request.Dispose();
+        Assert.True(bytes.AsSpan().SequenceEqual(body.Span));
+        held.Dispose();
+
+        Assert.Empty(request.Bytes.ToArray());
+        var destination = Path.Combine(_folder, "copy.mcaddon");
+        Assert.Throws<ObjectDisposedException>(() => PackageFile.WriteAtomically(destination, body));
+        Assert.Equal([path], Directory.GetFiles(_folder));
     }
 
     [Theory]
@@ -98,7 +120,7 @@ public sealed class HttpClientTests : IDisposable
         using var request = Complete(_client.Get(Path.Combine(folder, "skin.png")));
 
         Assert.Null(request.Error);
-        Assert.Equal([1, 2, 3], request.Bytes);
+        Assert.Equal([1, 2, 3], request.Bytes.ToArray());
     }
 
     private static IHttpRequest Complete(IHttpRequest request)

@@ -28,7 +28,7 @@ public sealed class CountingHttp(IHttpClient inner) : IHttpClient
 
         public string? Error => inner.Error;
 
-        public byte[] Bytes => inner.Bytes;
+        public ReadOnlyMemory<byte> Bytes => inner.Bytes;
 
         public void Send() => inner.Send();
 
