@@ -7,7 +7,9 @@ namespace Cubekit.Desktop.Rendering;
 /// <summary>
 /// Packs label pictures into a few large textures, row by row, so a screen of labels draws from one texture
 /// and the renderer's batch is not cut at every label: under a software renderer each cut costs the main
-/// thread. A picture too big for a page gets a texture of its own. Main thread only.
+/// thread. A picture too big for a page gets a texture of its own. Labels are white coverage tinted when
+/// drawn, so their textures hold gray and alpha only: half the memory of colour, the same pixels on screen.
+/// Main thread only.
 /// </summary>
 public sealed class LabelAtlas : IDisposable
 {
@@ -16,13 +18,15 @@ public sealed class LabelAtlas : IDisposable
     /// <summary>A clear pixel around every picture, so smooth sampling never picks up its neighbour.</summary>
     private const int Gap = 1;
 
+    private const int BytesPerPixel = 2;
+
     private readonly List<Page> _pages = [];
     private long _singles;
 
     /// <summary>Where a label's picture sits: the texture and the rectangle inside it.</summary>
     public readonly record struct Slot(Texture2D Texture, Rectangle Source, Page? Page);
 
-    public long Bytes => (_pages.Count * (long)PageSize * PageSize * 4) + _singles;
+    public long Bytes => (_pages.Count * (long)PageSize * PageSize * BytesPerPixel) + _singles;
 
     public Slot Add(SKBitmap bitmap)
     {
@@ -30,7 +34,7 @@ public sealed class LabelAtlas : IDisposable
         if (w + (2 * Gap) > PageSize || h + (2 * Gap) > PageSize / 4)
         {
             var single = Upload(bitmap);
-            _singles += (long)w * h * 4;
+            _singles += (long)w * h * BytesPerPixel;
             return new Slot(single, new Rectangle(0, 0, w, h), null);
         }
 
@@ -53,7 +57,7 @@ public sealed class LabelAtlas : IDisposable
         if (slot.Page is null)
         {
             Raylib.UnloadTexture(slot.Texture);
-            _singles -= (long)slot.Source.Width * (long)slot.Source.Height * 4;
+            _singles -= (long)slot.Source.Width * (long)slot.Source.Height * BytesPerPixel;
         }
     }
 
@@ -79,17 +83,41 @@ public sealed class LabelAtlas : IDisposable
     private static unsafe Slot Put(Page page, SKBitmap bitmap, int x, int y)
     {
         var rect = new Rectangle(x, y, bitmap.Width, bitmap.Height);
-        Raylib.UpdateTextureRec(page.Texture, rect, (void*)bitmap.GetPixels());
+        var pixels = GrayAlpha(bitmap);
+        try
+        {
+            Raylib.UpdateTextureRec(page.Texture, rect, pixels);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+
         return new Slot(page.Texture, rect, page);
+    }
+
+    /// <summary>The label's RGBA pixels as gray and alpha; the caller frees them.</summary>
+    private static unsafe byte* GrayAlpha(SKBitmap bitmap)
+    {
+        var count = bitmap.Width * bitmap.Height;
+        var rgba = (byte*)bitmap.GetPixels();
+        var pixels = (byte*)NativeMemory.Alloc((nuint)(count * BytesPerPixel));
+        for (var i = 0; i < count; i++)
+        {
+            pixels[2 * i] = rgba[4 * i];
+            pixels[(2 * i) + 1] = rgba[(4 * i) + 3];
+        }
+
+        return pixels;
     }
 
     private static unsafe Texture2D NewPage()
     {
         // Fresh zeroed memory is clear pixels already: no pass over 4 MiB to fill them on the main thread.
-        var pixels = NativeMemory.AllocZeroed(PageSize * PageSize * 4);
+        var pixels = NativeMemory.AllocZeroed(PageSize * PageSize * BytesPerPixel);
         try
         {
-            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
@@ -102,17 +130,18 @@ public sealed class LabelAtlas : IDisposable
 
     private static unsafe Texture2D Upload(SKBitmap bitmap)
     {
-        var image = new Image
+        var pixels = GrayAlpha(bitmap);
+        try
         {
-            Data = (void*)bitmap.GetPixels(),
-            Width = bitmap.Width,
-            Height = bitmap.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+            var image = new Image { Data = pixels, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
     }
 
     /// <summary>One atlas texture, filled in rows; a row is as tall as the first picture placed in it.</summary>

@@ -20,6 +20,8 @@ public sealed class SceneRenderer
     private List<DrawItem> _next = [];
     private List<DrawItem> _drawn = [];
     private SceneObject? _preparedScene;
+    private float _preparedScale;
+    private int _drawnTextures = -1;
 
     /// <summary>How each widget kind is drawn, in drawing order: quads, images, raw images, figures, then text on top.</summary>
     private readonly WidgetDrawer[] _drawers;
@@ -47,31 +49,36 @@ public sealed class SceneRenderer
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
         }
 
-        return !_next.SequenceEqual(_drawn);
+        return !_next.SequenceEqual(_drawn) || _textures.Version != _drawnTextures;
     }
 
     /// <summary>
     /// When a new scene has come in, starts preparing every picture and label it holds, shown or not, on pool
     /// threads; the splash's idle frames then upload them, so a panel's first showing has nothing left to load.
+    /// Pictures are prepared at the size they will be drawn, so a window whose scale changed has its scene's
+    /// pictures prepared again: labels follow their scale as they are drawn.
     /// </summary>
     public void PrepareScene(World world, Letterbox box, float rasterScale)
     {
         var top = world.Root.Children.Count > 0 ? world.Root.Children[0] : null;
-        if (ReferenceEquals(top, _preparedScene))
+        var scale = box.Scale * rasterScale;
+        var newScene = !ReferenceEquals(top, _preparedScene);
+        if (!newScene && scale == _preparedScale)
         {
             return;
         }
 
         _preparedScene = top;
-        var pictures = new List<(string, bool)>();
+        _preparedScale = scale;
+        var pictures = new List<ScenePicture>();
         var labels = new List<(TextLabel, float, float)>();
         var rootRect = world.Root.WorldRect();
         foreach (var child in world.Root.Children)
         {
-            Gather(child, child.Rect.Resolve(rootRect), pictures, labels);
+            Gather(child, child.Rect.Resolve(rootRect), box.Scale, rasterScale, pictures, labels);
         }
 
-        _textures.PrepareAhead(pictures, labels, box.Scale * rasterScale);
+        _textures.PrepareAhead(pictures, newScene ? labels : [], scale);
     }
 
     /// <summary>
@@ -128,6 +135,7 @@ public sealed class SceneRenderer
         }
 
         (_drawn, _next) = (_next, _drawn);
+        _drawnTextures = _textures.Version;
     }
 
     public static Color ToRaylib(Colour c, float alpha = 1f) => new(
@@ -194,21 +202,23 @@ public sealed class SceneRenderer
         return texture;
     }
 
-    private static void Gather(SceneObject o, ScreenRect rect, List<(string, bool)> pictures, List<(TextLabel, float, float)> labels)
+    private static void Gather(SceneObject o, ScreenRect rect, float boxScale, float rasterScale, List<ScenePicture> pictures, List<(TextLabel, float, float)> labels)
     {
+        // The same products as a drawn area's, so the level prepared is the level drawn.
+        var (w, h) = (rect.Width * boxScale * rasterScale, rect.Height * boxScale * rasterScale);
         if (o.Image is { Sprite: { } sprite })
         {
-            pictures.Add((sprite, false));
+            pictures.Add(new ScenePicture(sprite, false, w, h));
         }
 
         if (o.RawImage is { Texture: { } texture } raw)
         {
-            pictures.Add((texture, raw.Pixelated));
+            pictures.Add(new ScenePicture(texture, raw.Pixelated, w, h));
         }
 
         if (o.SkinFigure is { Skin: { } skin })
         {
-            pictures.Add((skin, true));
+            pictures.Add(new ScenePicture(skin, true, w, h));
         }
 
         if (o.Label is { } label)
@@ -218,7 +228,7 @@ public sealed class SceneRenderer
 
         foreach (var child in o.Children)
         {
-            Gather(child, child.Rect.Resolve(rect), pictures, labels);
+            Gather(child, child.Rect.Resolve(rect), boxScale, rasterScale, pictures, labels);
         }
     }
 
@@ -272,7 +282,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        var tex = _textures.Sprite(raw.Texture, raw.Pixelated);
+        var tex = raw.Pixelated ? _textures.Sprite(raw.Texture, true) : _textures.Picture(raw.Texture, a.W * a.RasterScale, a.H * a.RasterScale);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, Paint(raw.Colour, a));
     }
 
@@ -310,7 +320,7 @@ public sealed class SceneRenderer
 
         if (image.Sprite is { } sprite)
         {
-            var tex = _textures.Sprite(sprite, pixelated: false);
+            var tex = _textures.Picture(sprite, w * a.RasterScale, h * a.RasterScale);
             var source = new Rectangle(0, 0, tex.Width * fill, tex.Height);
             Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, w * fill, h), default, 0, colour);
             return;

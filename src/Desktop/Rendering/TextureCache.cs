@@ -6,7 +6,9 @@ using SkiaSharp;
 namespace Cubekit.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures for pictures and labels. Pictures load once per path. Label pictures share atlas pages
+/// GPU textures for pictures and labels. A crisp picture loads once per path at its full size; a smooth one
+/// once per path and halving level (<see cref="PictureLevel"/>), so it takes the memory of the pixels it is
+/// drawn on, not of its source. Label pictures share atlas pages
 /// (<see cref="LabelAtlas"/>), and a label's picture belongs to what it looks like (text, size, style, box size, screen scale), not to the label, so labels that look alike share
 /// one and a language switched back finds its textures still there. Decoding and rasterising may run ahead
 /// on pool threads; uploads, like every GL call, happen on the main thread.
@@ -18,8 +20,11 @@ public sealed class TextureCache : IDisposable
 
     private readonly string _assetFolder;
     private readonly EngineLog? _log;
-    private readonly Dictionary<(string Path, bool Pixelated), Texture2D> _sprites = [];
-    private readonly Dictionary<(string Path, bool Pixelated), Task<Image>> _decoding = [];
+    private readonly Dictionary<SpriteKey, Texture2D> _sprites = [];
+    private readonly Dictionary<SpriteKey, Task<Image>> _decoding = [];
+    private readonly Dictionary<string, (int Width, int Height)> _sourceSizes = [];
+    private readonly HashSet<SpriteKey> _standIns = [];
+    private HashSet<SpriteKey> _wanted = [];
     private readonly Dictionary<LabelLook, LabelEntry> _labels = [];
     private readonly HashSet<LabelLook> _rasterising = [];
     private readonly ConcurrentQueue<(LabelLook Look, SKBitmap Bitmap)> _rasterised = new();
@@ -35,16 +40,52 @@ public sealed class TextureCache : IDisposable
     /// <summary>Whether work started by <see cref="PrepareAhead"/> is still waiting to be uploaded.</summary>
     public bool Preparing => _rasterising.Count > 0 || _decoding.Count > 0;
 
-    public Texture2D Sprite(string relative, bool pixelated)
+    /// <summary>
+    /// Bumped when a picture drawn in place of a missing level gets its own texture, so the screen that showed
+    /// the stand-in is drawn again.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>A picture at its full size: crisp pictures (skins) whose every pixel shows.</summary>
+    public Texture2D Sprite(string relative, bool pixelated) => Load(new SpriteKey(relative, pixelated, 0));
+
+    /// <summary>A smooth picture for a screen area of this many framebuffer pixels, at the level that fits it.</summary>
+    public Texture2D Picture(string relative, float drawnWidth, float drawnHeight) => Load(PictureKey(relative, drawnWidth, drawnHeight));
+
+    /// <summary>The size of a loaded texture, or null when it is not loaded; lets a test see which level was chosen.</summary>
+    internal (int Width, int Height)? LoadedSize(string relative, float drawnWidth, float drawnHeight) =>
+        _sprites.TryGetValue(PictureKey(relative, drawnWidth, drawnHeight), out var t) ? (t.Width, t.Height) : null;
+
+    private Texture2D Load(SpriteKey key)
     {
-        var key = (relative, pixelated);
         if (_sprites.TryGetValue(key, out var texture))
         {
             return texture;
         }
 
-        var image = _decoding.Remove(key, out var pending) ? pending.GetAwaiter().GetResult() : Decode(relative, pixelated);
-        return UploadSprite(key, image);
+        // Another level of the same picture stands in while this one decodes, as when the window grows:
+        // a frame or two at the old sharpness rather than a stall.
+        var standIn = StandIn(key);
+        if (_decoding.TryGetValue(key, out var pending))
+        {
+            if (!pending.IsCompleted && standIn is { } waiting)
+            {
+                _standIns.Add(key);
+                return waiting;
+            }
+
+            _decoding.Remove(key);
+            return UploadSprite(key, pending.GetAwaiter().GetResult());
+        }
+
+        if (standIn is { } other)
+        {
+            _decoding[key] = Task.Run(() => Decode(key));
+            _standIns.Add(key);
+            return other;
+        }
+
+        return UploadSprite(key, Decode(key));
     }
 
     /// <summary>The label's picture: a texture and the rectangle of it to draw.</summary>
@@ -104,16 +145,25 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Starts decoding pictures and rasterising labels on pool threads, for a screen that is not shown yet;
-    /// <see cref="Upload"/> then moves the results to the GPU a few at a time.
+    /// <see cref="Upload"/> then moves the results to the GPU a few at a time. A smooth picture comes with the
+    /// framebuffer pixels it covers; once its new levels are up, its levels no longer asked for (the window
+    /// changed size) are let go.
     /// </summary>
-    public void PrepareAhead(IEnumerable<(string Path, bool Pixelated)> pictures, IEnumerable<(TextLabel Label, float Width, float Height)> labels, float scale)
+    public void PrepareAhead(IEnumerable<ScenePicture> pictures, IEnumerable<(TextLabel Label, float Width, float Height)> labels, float scale)
     {
-        foreach (var key in pictures)
+        var wanted = pictures.Select(p => p.Pixelated ? new SpriteKey(p.Path, true, 0) : PictureKey(p.Path, p.Width, p.Height)).ToHashSet();
+        foreach (var key in wanted)
         {
             if (!_sprites.ContainsKey(key) && !_decoding.ContainsKey(key))
             {
-                _decoding[key] = Task.Run(() => Decode(key.Path, key.Pixelated));
+                _decoding[key] = Task.Run(() => Decode(key));
             }
+        }
+
+        _wanted = wanted;
+        foreach (var path in wanted.Where(k => !k.Pixelated).Select(k => k.Path).Distinct())
+        {
+            DropSuperseded(path);
         }
 
         foreach (var (label, width, height) in labels)
@@ -146,6 +196,9 @@ public sealed class TextureCache : IDisposable
             {
                 _decoding.Remove(key);
                 UploadSprite(key, task.GetAwaiter().GetResult());
+
+                // Not while drawing: a level let go then may still be in the frame's batch.
+                DropSuperseded(key.Path);
             }
         }
 
@@ -214,22 +267,78 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Decodes a picture and, unless it is drawn as crisp pixels, builds its smaller levels here on the CPU:
-    /// building them on the GPU side costs the main thread as much under a software renderer.
+    /// Decodes a picture and halves it down to its level here on the pool thread, with the resize's own
+    /// smooth filter; the texture then needs no smaller levels, which cost the main thread to build on the GPU side.
     /// </summary>
-    private Image Decode(string relative, bool pixelated)
+    private Image Decode(SpriteKey key)
     {
-        var image = Raylib.LoadImage(Path.Combine(_assetFolder, relative));
-        if (!pixelated && image.Width > 0)
+        var image = Raylib.LoadImage(Path.Combine(_assetFolder, key.Path));
+        if (key.Level > 0 && image.Width > 0 && image.Height > 0)
         {
-            Raylib.ImageMipmaps(ref image);
+            var (w, h) = PictureLevel.Size(image.Width, image.Height, key.Level);
+            Raylib.ImageResize(ref image, Math.Max(1, w), Math.Max(1, h));
         }
 
         return image;
     }
 
-    private unsafe Texture2D UploadSprite((string Path, bool Pixelated) key, Image image)
+    private SpriteKey PictureKey(string relative, float drawnWidth, float drawnHeight)
     {
+        var (w, h) = SourceSize(relative);
+        return new SpriteKey(relative, false, PictureLevel.For(w, h, drawnWidth, drawnHeight));
+    }
+
+    /// <summary>A picture's size from its file's header, read once; zero for a file that is not a picture.</summary>
+    private (int Width, int Height) SourceSize(string relative)
+    {
+        if (!_sourceSizes.TryGetValue(relative, out var size))
+        {
+            using var codec = SKCodec.Create(Path.Combine(_assetFolder, relative));
+            size = codec is null ? (0, 0) : (codec.Info.Width, codec.Info.Height);
+            _sourceSizes[relative] = size;
+        }
+
+        return size;
+    }
+
+    private Texture2D? StandIn(SpriteKey key)
+    {
+        foreach (var (other, texture) in _sprites)
+        {
+            if (other.Path == key.Path && other.Pixelated == key.Pixelated)
+            {
+                return texture;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Once every level the scene wants of a picture is loaded, lets go of its other levels: they were for the
+    /// window's size before, and keeping them until now lets them stand in while the new ones decode.
+    /// </summary>
+    private void DropSuperseded(string path)
+    {
+        if (_wanted.Any(k => k.Path == path && !k.Pixelated && !_sprites.ContainsKey(k)))
+        {
+            return;
+        }
+
+        foreach (var (key, texture) in _sprites.Where(s => s.Key.Path == path && !s.Key.Pixelated && !_wanted.Contains(s.Key)).ToArray())
+        {
+            Raylib.UnloadTexture(texture);
+            _sprites.Remove(key);
+        }
+    }
+
+    private unsafe Texture2D UploadSprite(SpriteKey key, Image image)
+    {
+        if (_standIns.Remove(key))
+        {
+            Version++;
+        }
+
         var texture = image.Data is null || image.Width <= 0 || image.Height <= 0 ? default : Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)
@@ -243,7 +352,7 @@ public sealed class TextureCache : IDisposable
 
         // Repeat wrapping lets filtering pull the opposite edge's pixels in: a sliver along a picture's border.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, key.Pixelated ? TextureFilter.Point : TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, key.Pixelated ? TextureFilter.Point : TextureFilter.Bilinear);
         _sprites[key] = texture;
         return texture;
     }
@@ -295,6 +404,9 @@ public sealed class TextureCache : IDisposable
         public static LabelLook Of(TextLabel label, float boxWidth, float boxHeight, float scale) =>
             new(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, MathF.Round(boxWidth), MathF.Round(boxHeight), MathF.Round(scale, 3));
     }
+
+    /// <summary>One texture of a picture: crisp ones only ever at level 0.</summary>
+    private readonly record struct SpriteKey(string Path, bool Pixelated, int Level);
 
     private sealed class LabelEntry(LabelAtlas.Slot slot)
     {
