@@ -25,6 +25,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, (int Width, int Height)> _sourceSizes = [];
     private readonly HashSet<SpriteKey> _standIns = [];
     private HashSet<SpriteKey> _wanted = [];
+    private Task _aheadTail = Task.CompletedTask;
     private readonly Dictionary<LabelLook, LabelEntry> _labels = [];
     private readonly HashSet<LabelLook> _rasterising = [];
     private readonly ConcurrentQueue<(LabelLook Look, SKBitmap Bitmap)> _rasterised = new();
@@ -156,7 +157,11 @@ public sealed class TextureCache : IDisposable
         {
             if (!_sprites.ContainsKey(key) && !_decoding.ContainsKey(key))
             {
-                _decoding[key] = Task.Run(() => Decode(key));
+                // One after another: a screen that is not shown yet has time, and full-size pictures decoded
+                // side by side before they are reduced would raise the peak memory by several megabytes.
+                var decode = _aheadTail.ContinueWith(_ => Decode(key), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _aheadTail = decode;
+                _decoding[key] = decode;
             }
         }
 
