@@ -53,6 +53,12 @@ if (args.Any(a => a == "--script" || a.StartsWith("--script=", StringComparison.
 
 if (displayChecked.GetAwaiter().GetResult() is { } noDisplay)
 {
+    // A mistyped option is the first thing to mend, also where no window could open.
+    if (parsed.GetAwaiter().GetResult() is (null, var badOptions))
+    {
+        return badOptions;
+    }
+
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoDisplay;
 }

@@ -57,4 +57,14 @@ public sealed class SampleWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(3, code);
         Assert.Contains("No display", _run.Stderr);
     }
+
+    [Fact]
+    public void A_wrong_option_is_reported_as_such_also_without_a_display()
+    {
+        var code = _run.Run(null, ["--bogus"]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--bogus", _run.Stderr);
+        Assert.DoesNotContain("No display", _run.Stderr);
+    }
 }
