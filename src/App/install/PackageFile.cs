@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using System.Buffers;
 
 namespace Cubekit.App.Install;
 
@@ -8,6 +8,8 @@ namespace Cubekit.App.Install;
 /// </summary>
 public static class PackageFile
 {
+    private static readonly SearchValues<char> LowerHex = SearchValues.Create("0123456789abcdef");
+
     /// <summary>Holds <paramref name="bytes"/> for the write, so a request disposed meanwhile cannot take them away.</summary>
     public static void WriteAtomically(string destination, ReadOnlyMemory<byte> bytes)
     {
@@ -41,13 +43,13 @@ public static class PackageFile
     /// </summary>
     public static void RemoveInterruptedCopies(string folder, IEnumerable<string> packages, EngineLog log)
     {
-        var names = packages.Select(p => new Regex($@"^\.{Regex.Escape(p)}\.[0-9a-f]{{32}}\.part$", RegexOptions.CultureInvariant)).ToList();
         var before = DateTime.UtcNow - TimeSpan.FromMinutes(1);
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, ".*.part"))
             {
-                if (names.Any(n => n.IsMatch(Path.GetFileName(file))) && File.GetLastWriteTimeUtc(file) < before)
+                var name = Path.GetFileName(file);
+                if (packages.Any(p => IsTemporaryOf(name, p)) && File.GetLastWriteTimeUtc(file) < before)
                 {
                     File.Delete(file);
                     log.Info($"Removed {file}, left by a package copy that was interrupted");
@@ -58,6 +60,17 @@ public static class PackageFile
         {
             log.Error($"Could not remove what interrupted package copies left in '{folder}': {ex.Message}");
         }
+    }
+
+    /// <summary>Whether <paramref name="name"/> is what <see cref="WriteAtomically"/> names its temporary file for <paramref name="package"/>.</summary>
+    private static bool IsTemporaryOf(string name, string package)
+    {
+        var prefix = $".{package}.";
+        const int GuidLength = 32;
+        return name.Length == prefix.Length + GuidLength + ".part".Length
+            && name.StartsWith(prefix, StringComparison.Ordinal)
+            && name.EndsWith(".part", StringComparison.Ordinal)
+            && !name.AsSpan(prefix.Length, GuidLength).ContainsAnyExcept(LowerHex);
     }
 
     private static void TryDelete(string path)

@@ -13,7 +13,11 @@ namespace Cubekit.Desktop.Rendering;
 /// </summary>
 public sealed class LabelAtlas : IDisposable
 {
-    private const int PageSize = 1024;
+    /// <summary>
+    /// A page is memory the renderer keeps whole, so it is small: the labels of the app's screens at the usual
+    /// window size fill a few, where larger pages would stand half empty.
+    /// </summary>
+    private const int PageSize = 512;
 
     /// <summary>A clear pixel around every picture, so smooth sampling never picks up its neighbour.</summary>
     private const int Gap = 1;

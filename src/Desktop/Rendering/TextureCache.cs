@@ -275,10 +275,26 @@ public sealed class TextureCache : IDisposable
     /// Decodes a picture and halves it down to its level here on the pool thread, with the resize's own
     /// smooth filter; the texture then needs no smaller levels, which cost the main thread to build on the GPU side.
     /// </summary>
-    private Image Decode(SpriteKey key)
+    private unsafe Image Decode(SpriteKey key)
     {
         var image = Raylib.LoadImage(Path.Combine(_assetFolder, key.Path));
-        if (key.Level > 0 && image.Width > 0 && image.Height > 0)
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+        {
+            return image;
+        }
+
+        // Pixel art stored blown up goes up one pixel per square and is drawn with point filtering, which
+        // looks the same crisp, or sharper than smoothing would; a smooth picture only while its squares
+        // stay at least a pixel on screen.
+        var bpp = Raylib.GetPixelDataSize(1, 1, image.Format);
+        var side = bpp > 0 && image.Format < PixelFormat.CompressedDxt1Rgb
+            ? PixelBlocks.Of(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp)
+            : 1;
+        if (side > 1 && (key.Pixelated || side >= 2 << key.Level))
+        {
+            Raylib.ImageResizeNN(ref image, image.Width / side, image.Height / side);
+        }
+        else if (key.Level > 0)
         {
             var (w, h) = PictureLevel.Size(image.Width, image.Height, key.Level);
             Raylib.ImageResize(ref image, Math.Max(1, w), Math.Max(1, h));
@@ -286,6 +302,10 @@ public sealed class TextureCache : IDisposable
 
         return image;
     }
+
+    /// <summary>Whether a picture is drawn with point filtering: crisp ones, and pixel art reduced to its squares.</summary>
+    private bool DrawnCrisp(SpriteKey key, Image image) =>
+        key.Pixelated || image.Width < SourceSize(key.Path).Width >> key.Level;
 
     private SpriteKey PictureKey(string relative, float drawnWidth, float drawnHeight)
     {
@@ -345,6 +365,7 @@ public sealed class TextureCache : IDisposable
         }
 
         var texture = image.Data is null || image.Width <= 0 || image.Height <= 0 ? default : Raylib.LoadTextureFromImage(image);
+        var crisp = texture.Id != 0 && DrawnCrisp(key, image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
@@ -357,7 +378,7 @@ public sealed class TextureCache : IDisposable
 
         // Repeat wrapping lets filtering pull the opposite edge's pixels in: a sliver along a picture's border.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, key.Pixelated ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, crisp ? TextureFilter.Point : TextureFilter.Bilinear);
         _sprites[key] = texture;
         return texture;
     }
