@@ -10,6 +10,9 @@ public static partial class DisplayCheck
 {
     private static IntPtr _held;
 
+    /// <summary>The X screen's height in pixels once <see cref="Problem"/> found the display; 0 when unknown.</summary>
+    public static int ScreenHeight { get; private set; }
+
     /// <summary>Why no window can open here, with what to do, or null when the display answers.</summary>
     public static string? Problem(Func<string, string?> env)
     {
@@ -37,6 +40,7 @@ public static partial class DisplayCheck
             // Kept open until the window has its own connection: an X server that resets when its last
             // client leaves (Xvfb does) would otherwise refuse the window while it resets.
             _held = handle;
+            ScreenHeight = XDisplayHeight(handle, XDefaultScreen(handle));
             return null;
         }
         catch (DllNotFoundException)
@@ -62,4 +66,10 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

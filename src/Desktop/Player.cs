@@ -38,22 +38,34 @@ public sealed class Player
 
     public const int DefaultHeight = 960;
 
-    public static void OpenWindow()
+    /// <param name="screenHeight">The screen's height if known before the window opens (0 if not): the window then opens at its size at once.</param>
+    public static void OpenWindow(int screenHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, AppContent.Title);
+        var (width, height) = WindowSize(screenHeight);
+        Raylib.InitWindow(width, height, AppContent.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var monitor = Raylib.GetCurrentMonitor();
-        var height = Raylib.GetMonitorHeight(monitor);
-        if (height > 0 && height < 1040)
+        var fits = WindowSize(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+        if (fits != (width, height))
         {
-            var h = (int)(height * 0.9);
-            Raylib.SetWindowSize(h * 9 / 16, h);
+            Raylib.SetWindowSize(fits.Width, fits.Height);
         }
 
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
+    }
+
+    /// <summary>The window's opening size on a screen this high: the usual size, or nine tenths of a screen too low for it.</summary>
+    public static (int Width, int Height) WindowSize(int screenHeight)
+    {
+        if (screenHeight is > 0 and < 1040)
+        {
+            var h = (int)(screenHeight * 0.9);
+            return (h * 9 / 16, h);
+        }
+
+        return (DefaultWidth, DefaultHeight);
     }
 
     /// <summary>Starts preparing the current scene for a window of this size; no window needs to be open.</summary>

@@ -163,9 +163,10 @@ public sealed class PlayerStart : IDisposable
         {
             world.LoadSceneNow(first);
             Player = new Player(world, options, script, Textures, [new AdOverlay(AdNetwork, Textures), notice]);
-            // The first screen's labels and pictures start on pool threads now, sized for the window as it
-            // usually opens, rather than on the main thread during the first frame.
-            Player.PrepareAhead(Player.DefaultWidth, Player.DefaultHeight);
+            // The first screen's labels and pictures start on pool threads now, sized for the window as it will
+            // open on this screen, rather than on the main thread during the first frame.
+            var (width, height) = Player.WindowSize(DisplayCheck.ScreenHeight);
+            Player.PrepareAhead(width, height);
             return ExitCodes.Ok;
         }
         catch (Exception ex)

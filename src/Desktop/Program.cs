@@ -85,7 +85,7 @@ foreach (var type in new[]
     _ = Task.Run(() => JitWarmup.Run(type));
 }
 
-Player.OpenWindow();
+Player.OpenWindow(DisplayCheck.ScreenHeight);
 DisplayCheck.Release();
 
 // A blocking wait, not an await: everything after the window opened must stay on the main thread.
