@@ -14,9 +14,11 @@ namespace Cubekit.Desktop.Rendering;
 public sealed class LabelAtlas : IDisposable
 {
     /// <summary>
-    /// A page is memory the renderer keeps whole, so it is small: the labels of the app's screens at the usual
-    /// window size fill a few, where larger pages would stand half empty.
+    /// A page is memory the renderer keeps whole, so after a first large one (a screen full of labels draws
+    /// from it without switching textures) pages are small, and the last one stands little emptier than needed.
     /// </summary>
+    private const int FirstPageSize = 1024;
+
     private const int PageSize = 512;
 
     /// <summary>A clear pixel around every picture, so smooth sampling never picks up its neighbour.</summary>
@@ -30,7 +32,7 @@ public sealed class LabelAtlas : IDisposable
     /// <summary>Where a label's picture sits: the texture and the rectangle inside it.</summary>
     public readonly record struct Slot(Texture2D Texture, Rectangle Source, Page? Page);
 
-    public long Bytes => (_pages.Count * (long)PageSize * PageSize * BytesPerPixel) + _singles;
+    public long Bytes => _pages.Sum(p => (long)p.Size * p.Size * BytesPerPixel) + _singles;
 
     public Slot Add(SKBitmap bitmap)
     {
@@ -50,7 +52,8 @@ public sealed class LabelAtlas : IDisposable
             }
         }
 
-        var fresh = new Page(NewPage());
+        var size = _pages.Count == 0 ? FirstPageSize : PageSize;
+        var fresh = new Page(NewPage(size), size);
         _pages.Add(fresh);
         fresh.TryPlace(w + (2 * Gap), h + (2 * Gap), out var fx, out var fy);
         return Put(fresh, bitmap, fx + Gap, fy + Gap);
@@ -115,13 +118,13 @@ public sealed class LabelAtlas : IDisposable
         return pixels;
     }
 
-    private static unsafe Texture2D NewPage()
+    private static unsafe Texture2D NewPage(int size)
     {
-        // Fresh zeroed memory is clear pixels already: no pass over 4 MiB to fill them on the main thread.
-        var pixels = NativeMemory.AllocZeroed(PageSize * PageSize * BytesPerPixel);
+        // Fresh zeroed memory is clear pixels already: no pass over megabytes to fill them on the main thread.
+        var pixels = NativeMemory.AllocZeroed((nuint)(size * size * BytesPerPixel));
         try
         {
-            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
@@ -149,12 +152,14 @@ public sealed class LabelAtlas : IDisposable
     }
 
     /// <summary>One atlas texture, filled in rows; a row is as tall as the first picture placed in it.</summary>
-    public sealed class Page(Texture2D texture)
+    public sealed class Page(Texture2D texture, int size)
     {
         private readonly List<(int Y, int Height, int Used)> _rows = [];
         private int _nextRow;
 
         public Texture2D Texture { get; } = texture;
+
+        public int Size { get; } = size;
 
         public long LastUsed { get; set; }
 
@@ -164,7 +169,7 @@ public sealed class LabelAtlas : IDisposable
             {
                 var row = _rows[i];
                 // A row takes pictures up to its height and not much shorter, so little of it stays empty.
-                if (h <= row.Height && h * 4 >= row.Height * 3 && row.Used + w <= PageSize)
+                if (h <= row.Height && h * 4 >= row.Height * 3 && row.Used + w <= Size)
                 {
                     (x, y) = (row.Used, row.Y);
                     _rows[i] = row with { Used = row.Used + w };
@@ -172,7 +177,7 @@ public sealed class LabelAtlas : IDisposable
                 }
             }
 
-            if (_nextRow + h <= PageSize)
+            if (_nextRow + h <= Size)
             {
                 (x, y) = (0, _nextRow);
                 _rows.Add((_nextRow, h, w));

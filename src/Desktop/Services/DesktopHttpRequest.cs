@@ -9,13 +9,13 @@ namespace Cubekit.Desktop.Services;
 /// </summary>
 public sealed class DesktopHttpRequest : IHttpRequest
 {
-    private readonly Lazy<HttpClient> _web;
+    private readonly SharedHttpClient _web;
     private readonly string _source;
     private readonly CancellationTokenSource _cancel = new();
     private Outcome? _outcome;
     private bool _sent;
 
-    public DesktopHttpRequest(Lazy<HttpClient> web, string source)
+    public DesktopHttpRequest(SharedHttpClient web, string source)
     {
         _web = web;
         _source = source;
@@ -77,7 +77,7 @@ public sealed class DesktopHttpRequest : IHttpRequest
             var isLocal = Path.IsPathRooted(_source);
             if (!isLocal && Uri.TryCreate(_source, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             {
-                using var response = await _web.Value.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
+                using var response = await _web.Client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
                 var body = await response.Content.ReadAsByteArrayAsync(token);
                 return response.IsSuccessStatusCode
                     ? new Outcome(body, false, false, null)
