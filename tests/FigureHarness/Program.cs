@@ -19,7 +19,7 @@ Raylib.InitWindow(size, size, "figure harness");
 using (var textures = new TextureCache(Path.GetDirectoryName(skinPath)!))
 using (var renderer = new SkinFigureRenderer())
 {
-    var skin = textures.Sprite(Path.GetFileName(skinPath), pixelated: true);
+    var skin = textures.Sprite(Path.GetFileName(skinPath));
     for (var i = 2; i + 2 < args.Length; i += 3)
     {
         var yaw = float.Parse(args[i], CultureInfo.InvariantCulture);

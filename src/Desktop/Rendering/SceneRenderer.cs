@@ -111,7 +111,7 @@ public sealed class SceneRenderer
                     _figures[figure] = renderer;
                 }
 
-                renderer.Render(_textures.Sprite(skin, pixelated: true), figure.Yaw, figure.Pitch, pw, ph);
+                renderer.Render(_textures.Sprite(skin), figure.Yaw, figure.Pitch, pw, ph);
             }
         }
     }
@@ -282,7 +282,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        var tex = raw.Pixelated ? _textures.Sprite(raw.Texture, true) : _textures.Picture(raw.Texture, a.W * a.RasterScale, a.H * a.RasterScale);
+        var tex = raw.Pixelated ? _textures.Sprite(raw.Texture) : _textures.Picture(raw.Texture, a.W * a.RasterScale, a.H * a.RasterScale);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(a.X, a.Y, a.W, a.H), default, 0, Paint(raw.Colour, a));
     }
 

@@ -47,15 +47,14 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>A picture at its full size: crisp pictures (skins) whose every pixel shows.</summary>
-    public Texture2D Sprite(string relative, bool pixelated) => Load(new SpriteKey(relative, pixelated, 0));
+    /// <summary>
+    /// A crisp picture (a skin, a pixel-art preview) whose every pixel shows, drawn with point filtering: at its
+    /// full size, or one pixel per square when it is stored blown up.
+    /// </summary>
+    public Texture2D Sprite(string relative) => Load(new SpriteKey(relative, true, 0));
 
     /// <summary>A smooth picture for a screen area of this many framebuffer pixels, at the level that fits it.</summary>
     public Texture2D Picture(string relative, float drawnWidth, float drawnHeight) => Load(PictureKey(relative, drawnWidth, drawnHeight));
-
-    /// <summary>The size of a loaded texture, or null when it is not loaded; lets a test see which level was chosen.</summary>
-    internal (int Width, int Height)? LoadedSize(string relative, float drawnWidth, float drawnHeight) =>
-        _sprites.TryGetValue(PictureKey(relative, drawnWidth, drawnHeight), out var t) ? (t.Width, t.Height) : null;
 
     private Texture2D Load(SpriteKey key)
     {
