@@ -8,6 +8,14 @@ namespace Cubekit.App.Install;
 /// </summary>
 public static class PackageFile
 {
+    /// <summary>
+    /// The most one system call is given. For a larger write Linux fills its cache with 2 MiB pages, and on a
+    /// virtual machine those are often pages the host has taken back: touching them again made a 100 MiB copy
+    /// four times slower. The file still gets the whole package in one write of this class, complete or not
+    /// at all, with nothing streamed and nothing reported on the way.
+    /// </summary>
+    public const int LargestPiece = 1 << 20;
+
     private static readonly SearchValues<char> LowerHex = SearchValues.Create("0123456789abcdef");
 
     /// <summary>Holds <paramref name="bytes"/> for the write, so a request disposed meanwhile cannot take them away.</summary>
@@ -24,7 +32,10 @@ public static class PackageFile
             // time from the press to the game.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes.Span);
+                for (var at = 0; at < bytes.Length; at += LargestPiece)
+                {
+                    stream.Write(bytes.Span.Slice(at, Math.Min(LargestPiece, bytes.Length - at)));
+                }
             }
 
             File.Move(temp, destination, overwrite: true);

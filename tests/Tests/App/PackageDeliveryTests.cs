@@ -114,6 +114,25 @@ public sealed class PackageDeliveryTests : IDisposable
         Assert.Equal([AndroidContentOpenerWrapper.PluginClass, AndroidContentOpenerWrapper.PlayerClass], _java.Lookups);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(PackageFile.LargestPiece)]
+    [InlineData(PackageFile.LargestPiece + 1)]
+    [InlineData((3 * PackageFile.LargestPiece) + 7)]
+    public void A_package_of_any_size_arrives_byte_for_byte(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        File.WriteAllBytes(Path.Combine(_env.AssetFolder, DeneQuarn.FileName1), bytes);
+        SelectMod.MOD = 1;
+
+        _down.OpenFile1();
+        Settle();
+
+        Assert.Equal(bytes, File.ReadAllBytes(Data(DeneQuarn.FileName1)));
+        Assert.Equal([DeneQuarn.FileName1], Directory.GetFileSystemEntries(_env.DataFolder).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void The_skin_pack_is_copied_and_never_opened()
     {
@@ -141,15 +160,17 @@ public sealed class PackageDeliveryTests : IDisposable
         Assert.Equal([DeneQuarn.FileName1], Directory.GetFileSystemEntries(_env.DataFolder).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public void A_full_disk_keeps_the_earlier_copy_whole_and_leaves_no_temporary_file()
+    [Theory]
+    [InlineData(256, 200)]
+    [InlineData(2048, 3072)] // the disk fills after the first piece of the write
+    public void A_full_disk_keeps_the_earlier_copy_whole_and_leaves_no_temporary_file(int diskKilobytes, int packageKilobytes)
     {
-        using var disk = SmallDisk.Mount(_env.DataFolder, kilobytes: 256);
+        using var disk = SmallDisk.Mount(_env.DataFolder, kilobytes: diskKilobytes);
         var old = new byte[100 * 1024];
         Array.Fill(old, (byte)0xAA);
         File.WriteAllBytes(Data(DeneQuarn.FileName2), old);
         // Room for less than the new package beside the old one.
-        File.WriteAllBytes(Path.Combine(_root, "assets", DeneQuarn.FileName2), new byte[200 * 1024]);
+        File.WriteAllBytes(Path.Combine(_root, "assets", DeneQuarn.FileName2), new byte[packageKilobytes * 1024]);
         SelectMod.MOD = 2;
 
         _down.OpenFile1();
