@@ -7,10 +7,11 @@ namespace Cubekit.Desktop;
 /// <summary>
 /// An opt-in record of the main thread's frames for measuring from outside: with <c>CUBEKIT_FRAME_TIMES</c>
 /// naming a file, the first line is "first-frame MS" (milliseconds from process start until the first drawn
-/// frame is on screen), then one line per frame, "WALL CPU TIME DRAWN AT": the frame's own work (not the wait for the next frame) in
+/// frame is on screen), then one line per frame, "WALL CPU TIME DRAWN AT LINE": the frame's own work (not the wait for the next frame) in
 /// milliseconds of wall time and of the main thread's CPU time, the engine time in seconds after the frame,
-/// 1 when the frame was drawn (0 when the screen had not changed), and the Unix time in milliseconds at which
-/// the frame began, to line frames up with what other processes saw. Each line is flushed, so a reader can follow it.
+/// 1 when the frame was drawn (0 when the screen had not changed), the Unix time in milliseconds at which
+/// the frame began, to line frames up with what other processes saw, and the script line whose press, click
+/// or drag acted on the frame (0 for none). Each line is flushed, so a reader can follow it.
 /// </summary>
 public sealed partial class FrameTimes : IDisposable
 {
@@ -51,11 +52,11 @@ public sealed partial class FrameTimes : IDisposable
     }
 
     /// <summary>Call when the frame's work is done, before waiting for the next one.</summary>
-    public void FrameDone(double engineTime, bool drawn)
+    public void FrameDone(double engineTime, bool drawn, int scriptLine = 0)
     {
         var wall = _wall.Elapsed.TotalMilliseconds;
         var cpu = ThreadCpuMs() - _cpuStart;
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3}"));
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3} {scriptLine}"));
     }
 
     public void Dispose() => _out.Dispose();

@@ -171,7 +171,7 @@ public sealed class Player
 
             var quit = afterDraw.Any(a => a is QuitAction);
             afterDraw.Clear();
-            frameTimes?.FrameDone(_world.Time, draw);
+            frameTimes?.FrameDone(_world.Time, draw, _script?.ActedLine ?? 0);
             if (finalShot || quit)
             {
                 break;

@@ -15,6 +15,7 @@ public sealed class PlayerScript
     private readonly Queue<ScriptAction> _actions;
     private readonly Queue<FrameInput> _pending = new();
     private double _resumeAt;
+    private int _pendingLine;
 
     private PlayerScript(IEnumerable<ScriptAction> actions)
     {
@@ -22,6 +23,12 @@ public sealed class PlayerScript
     }
 
     public bool Finished => _actions.Count == 0 && _pending.Count == 0;
+
+    /// <summary>
+    /// The line whose press, click or drag acted on the latest frame (its pointer came up then), or 0: a
+    /// measure from outside lines the frame up with what the app did, instead of replaying the script's timing.
+    /// </summary>
+    public int ActedLine { get; private set; }
 
     /// <summary>The actions still to run, in order.</summary>
     public IReadOnlyCollection<ScriptAction> Actions => _actions;
@@ -69,9 +76,10 @@ public sealed class PlayerScript
     /// </summary>
     public FrameInput Next(World world, FrameInput user, List<ScriptAction> afterDraw)
     {
+        ActedLine = 0;
         if (_pending.Count > 0)
         {
-            return _pending.Dequeue();
+            return Pending();
         }
 
         while (_actions.Count > 0 && world.Time >= _resumeAt)
@@ -84,27 +92,21 @@ public sealed class PlayerScript
                 case PressAction press:
                     if (At(world, press.Path) is { } centre)
                     {
-                        Enqueue(Tap(centre));
-                        return _pending.Dequeue();
+                        Enqueue(press, Tap(centre));
+                        return Pending();
                     }
 
                     break;
                 case ClickAction click:
-                    Enqueue(Tap(click.At));
-                    return _pending.Dequeue();
+                    Enqueue(click, Tap(click.At));
+                    return Pending();
                 case BackAction:
                     return user with { BackPressed = true };
                 case DragAction drag:
                     if (At(world, drag.Path) is { } from)
                     {
-                        _pending.Enqueue(new FrameInput(from, true, false));
-                        for (var i = 1; i <= DragSteps; i++)
-                        {
-                            _pending.Enqueue(new FrameInput(from + drag.By * i / DragSteps, true, false));
-                        }
-
-                        _pending.Enqueue(new FrameInput(from + drag.By, false, false));
-                        return _pending.Dequeue();
+                        Enqueue(drag, Drag(from, drag.By));
+                        return Pending();
                     }
 
                     break;
@@ -130,12 +132,34 @@ public sealed class PlayerScript
         }
     }
 
-    private void Enqueue(IEnumerable<FrameInput> inputs)
+    private void Enqueue(ScriptAction action, IEnumerable<FrameInput> inputs)
     {
+        _pendingLine = action.Line;
         foreach (var i in inputs)
         {
             _pending.Enqueue(i);
         }
+    }
+
+    private FrameInput Pending()
+    {
+        var input = _pending.Dequeue();
+        if (_pending.Count == 0)
+        {
+            ActedLine = _pendingLine;
+        }
+
+        return input;
+    }
+
+    private static IEnumerable<FrameInput> Drag(Vector2 from, Vector2 by)
+    {
+        for (var i = 0; i <= DragSteps; i++)
+        {
+            yield return new FrameInput(from + (by * i / DragSteps), true, false);
+        }
+
+        yield return new FrameInput(from + by, false, false);
     }
 
     private static IEnumerable<FrameInput> Tap(Vector2 at)

@@ -18,7 +18,14 @@ internal static class Fixtures
         File.Delete(package);
         var bytes = new byte[100 << 20];
         new Random(12).NextBytes(bytes);
-        File.WriteAllBytes(package, bytes);
+        // On the disk before any run, as a package installed with the app is: a write-back of the fresh file
+        // would otherwise run under the first rounds and slow whichever copy it meets.
+        using (var file = new FileStream(package, FileMode.CreateNew, FileAccess.Write))
+        {
+            file.Write(bytes);
+            file.Flush(flushToDisk: true);
+        }
+
         return (copy, package);
     }
 

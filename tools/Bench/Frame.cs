@@ -1,7 +1,10 @@
 using System.Globalization;
 
-/// <summary>One line of a frame record: the frame's own work in milliseconds, the engine time after it, whether it was drawn, and when it began (Unix milliseconds).</summary>
-internal readonly record struct Frame(double Wall, double Cpu, double Time, bool Drawn, double StartedAt)
+/// <summary>
+/// One line of a frame record: the frame's own work in milliseconds, the engine time after it, whether it was
+/// drawn, when it began (Unix milliseconds), and the script line whose press acted on it (0 for none).
+/// </summary>
+internal readonly record struct Frame(double Wall, double Cpu, double Time, bool Drawn, double StartedAt, int ScriptLine)
 {
     public double EndedAt => StartedAt + Wall;
 
@@ -9,6 +12,6 @@ internal readonly record struct Frame(double Wall, double Cpu, double Time, bool
     {
         var f = line.Split(' ');
         var inv = CultureInfo.InvariantCulture;
-        return new Frame(double.Parse(f[0], inv), double.Parse(f[1], inv), double.Parse(f[2], inv), f[3] == "1", double.Parse(f[4], inv));
+        return new Frame(double.Parse(f[0], inv), double.Parse(f[1], inv), double.Parse(f[2], inv), f[3] == "1", double.Parse(f[4], inv), int.Parse(f[5], inv));
     }
 }

@@ -4,7 +4,8 @@ using System.Runtime.Versioning;
 // Measures the released player from outside, against a plain window of the same library with its default
 // flags (tools/BareWindow), in interleaved runs: its frame record (CUBEKIT_FRAME_TIMES), /proc, and what
 // stand-in desktop tools see. `--quick` runs fewer and shorter rounds for CI; `--app FILE` and `--floor FILE`
-// take published executables instead of publishing them here.
+// take published executables instead of publishing them here; `--only start,idle,roads,copy,labels` measures
+// just those groups of rows, for tuning one of them.
 [assembly: SupportedOSPlatform("linux")] // it reads /proc and runs Xvfb
 
 var quick = args.Contains("--quick");
@@ -12,6 +13,16 @@ var pairs = quick ? 7 : 15;
 var menuSeconds = quick ? 8 : 60;
 var cpuSeconds = quick ? 6 : 30;
 var roadRuns = quick ? 1 : 3;
+var copyRuns = quick ? 3 : 5;
+string[] groups = ["start", "idle", "roads", "copy", "labels"];
+var only = Array.IndexOf(args, "--only") is >= 0 and var o && o + 1 < args.Length ? args[o + 1].Split(',') : groups;
+if (only.Except(groups).ToArray() is [_, ..] unknown)
+{
+    Console.Error.WriteLine($"--only takes {string.Join(',', groups)}; not {string.Join(',', unknown)}");
+    return 2;
+}
+
+bool Measures(string group) => only.Contains(group);
 var work = Directory.CreateTempSubdirectory("cubekit-bench-").FullName;
 var repo = FindRepo();
 var app = Option("--app") ?? Publish("src/Desktop/Desktop.csproj", "app", "Cubekit.Desktop");
@@ -33,7 +44,7 @@ Measured[] rows = [startRow, menuRow, memoryRow, cpuRow, addonRow, installRow, r
 
 try
 {
-    for (var i = 0; i < pairs; i++)
+    for (var i = 0; i < (Measures("start") ? pairs : 0); i++)
     {
         startRow.Floor.Add(runner.FirstFrame(floor, []));
         startRow.App.Add(runner.FirstFrame(app, []));
@@ -41,7 +52,7 @@ try
         menuRow.App.Add(runner.MainMenu(app));
     }
 
-    for (var i = 0; i < (quick ? 2 : 3); i++)
+    for (var i = 0; i < (Measures("idle") ? (quick ? 2 : 3) : 0); i++)
     {
         var (floorCpu, floorRss) = runner.Idle(floor, menuSeconds, cpuSeconds, onMenu: false);
         var (appCpu, appRss) = runner.Idle(app, menuSeconds, cpuSeconds, onMenu: true);
@@ -52,7 +63,7 @@ try
     }
 
     string[] languages = ["en", "ar", "ru"];
-    for (var i = 0; i < roadRuns; i++)
+    for (var i = 0; i < (Measures("roads") ? roadRuns : 0); i++)
     {
         var road = runner.Roads(app, languages[i % languages.Length]);
         addonRow.App.Add(road.AddonPage);
@@ -61,16 +72,22 @@ try
         rateRow.App.Add(road.SlowestSecondFps);
     }
 
-    var packaged = Fixtures.WithBigPackage(app, work);
-    for (var i = 0; i < (quick ? 2 : 3); i++)
+    if (Measures("copy"))
     {
-        copyRow.Floor.Add(runner.Cp(packaged.Package));
-        copyRow.App.Add(runner.CopyHandOver(packaged.App));
+        var packaged = Fixtures.WithBigPackage(app, work);
+        for (var i = 0; i < copyRuns; i++)
+        {
+            copyRow.Floor.Add(runner.Cp(packaged.Package));
+            copyRow.App.Add(runner.CopyHandOver(packaged.App));
+        }
     }
 
-    var (median, tail) = runner.LabelFrames(Fixtures.WithLabelScene(app, work));
-    labelsRow.App.Add(median);
-    labelsTailRow.App.Add(tail);
+    if (Measures("labels"))
+    {
+        var (median, tail) = runner.LabelFrames(Fixtures.WithLabelScene(app, work));
+        labelsRow.App.Add(median);
+        labelsTailRow.App.Add(tail);
+    }
 }
 finally
 {
@@ -82,13 +99,14 @@ Console.WriteLine($"Interleaved pairs of runs: {pairs} for start-up; idle, copy 
 Console.WriteLine();
 Console.WriteLine("| measure | app | floor | ratio (min / median / max) | goal | |");
 Console.WriteLine("|---|---|---|---|---|---|");
-foreach (var row in rows)
+var measured = rows.Where(r => r.App.Count > 0).ToArray();
+foreach (var row in measured)
 {
     Console.WriteLine(row.Line());
 }
 
 Directory.Delete(work, recursive: true);
-return rows.All(r => r.Met) ? 0 : 1;
+return measured.All(r => r.Met) ? 0 : 1;
 
 string? Option(string name) => Array.IndexOf(args, name) is >= 0 and var at && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
 

@@ -100,9 +100,8 @@ internal sealed class Runner : IDisposable
     public RoadResult Roads(string exe, string language)
     {
         var frames = RunRoads(exe, ["--lang", language], null);
-        var ran = ScriptClock.FramesOf(RoadScript, frames);
-        var firstPress = ran[Array.IndexOf(RoadScript, "press App/s2/Addons")];
-        double Longest(string press, int count) => frames.Skip(ran[Array.IndexOf(RoadScript, press)]).Take(count).Max(f => f.Wall);
+        var firstPress = PressFrame(frames, "press App/s2/Addons");
+        double Longest(string press, int count) => frames.Skip(PressFrame(frames, press)).Take(count).Max(f => f.Wall);
         var fromFirstPress = frames.Skip(firstPress).ToList();
         var first = fromFirstPress[0].StartedAt;
         var perSecond = fromFirstPress.GroupBy(f => (int)((f.StartedAt - first) / 1000)).ToList();
@@ -127,7 +126,7 @@ internal sealed class Runner : IDisposable
         }
 
         var frames = RunRoads(exe, [], s => s.Environment["PATH"] = tools + ":" + Environment.GetEnvironmentVariable("PATH"));
-        var pressed = frames[ScriptClock.FramesOf(RoadScript, frames)[Array.IndexOf(RoadScript, "press App/s8/Install")]].StartedAt;
+        var pressed = frames[PressFrame(frames, "press App/s8/Install")].StartedAt;
         var handOver = File.ReadLines(log).Select(l => long.Parse(l.Split(' ')[0], Inv) / 1e6).Where(t => t >= pressed).Min();
         return handOver - pressed;
     }
@@ -164,6 +163,16 @@ internal sealed class Runner : IDisposable
         }
 
         _xvfb?.Dispose();
+    }
+
+    /// <summary>The index of the frame on which the player says the road script's <paramref name="press"/> acted.</summary>
+    private static int PressFrame(List<Frame> frames, string press)
+    {
+        // The script file is the road script a line an action, so its lines count from 1 in the same order.
+        var line = Array.IndexOf(RoadScript, press) + 1;
+        return frames.FindIndex(f => f.ScriptLine == line) is >= 0 and var at
+            ? at
+            : throw new InvalidOperationException($"no frame of the record says '{press}' acted");
     }
 
     /// <summary>

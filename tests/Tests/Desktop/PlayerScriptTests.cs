@@ -31,6 +31,26 @@ public sealed class PlayerScriptTests
             script.Actions);
     }
 
+    [Fact]
+    public void The_frame_a_tap_or_drag_acts_on_names_its_line_and_no_other_frame_does()
+    {
+        var t = new TestWorld();
+        t.Add("Box");
+        var script = PlayerScript.Parse("click 10 20\ndrag Box 6 0\nback\nclick 30 40\n", "s.txt");
+        var acted = new List<int>();
+        var released = new List<bool>();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            var input = script.Next(t.World, default, []);
+            acted.Add(script.ActedLine);
+            released.Add(frame > 0 && !input.PointerHeld);
+        }
+
+        // A tap holds for two frames and lets go on the third; a drag moves over six more and lets go.
+        Assert.Equal([0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 4, 0], acted);
+        Assert.All(acted.Select((line, frame) => (line, frame)).Where(a => a.line > 0), a => Assert.True(released[a.frame]));
+    }
+
     [Theory]
     [InlineData("wait", 1)]
     [InlineData("wait soon", 1)]
