@@ -10,6 +10,8 @@ namespace Cubekit.Tests.Desktop;
 /// <summary>
 /// The order the player draws mixed Arabic, Latin and digit lines in, checked against fribidi. Lines are
 /// compared by character cluster: where a combining mark sits within its cluster is the shaper's business.
+/// A file type or a path in an Arabic line is wrapped in a left-to-right isolate, so that its leading dot or
+/// slash stays with it.
 /// </summary>
 public sealed class BidiOrderTests
 {
@@ -19,6 +21,7 @@ public sealed class BidiOrderTests
     {
         Arabic["rating.question"],
         Arabic["skins.hint"],
+        Arabic["addons.kind.1"],
         Arabic["addons.kind.2"],
         Arabic["install.off"],
         string.Format(CultureInfo.InvariantCulture, Arabic["ads.video.countdown"], 5),
@@ -37,12 +40,31 @@ public sealed class BidiOrderTests
         Assert.Equal(Clusters(line, Fribidi(line)), Clusters(line, VisualOrder(fit.Block.Lines[0])));
     }
 
-    /// <summary>The visual order as cluster starts: each mark counts as the character it sits on.</summary>
+    [Theory]
+    [InlineData("addons.kind.1", ".mcaddon")]
+    [InlineData("addons.kind.2", ".mcpack")]
+    [InlineData("install.saved_in", "/home/user/.local/share/cubekit")]
+    public void A_file_type_or_path_in_an_Arabic_line_reads_left_to_right_from_its_first_character(string key, string latin)
+    {
+        var line = string.Format(CultureInfo.InvariantCulture, Arabic[key], latin);
+        var fit = TextRasterizer.Layout(line, 40, bold: false, TextAlign.Start, wrap: false, 4000, 0, 1);
+
+        // Left alone, the leading dot or slash would take the Arabic side and show at the far end. The
+        // lines are all in the BMP, so a character's index is its code point's.
+        var first = line.IndexOf(latin, StringComparison.Ordinal);
+        var shown = VisualOrder(fit.Block.Lines[0]).Where(i => i >= first && i < first + latin.Length);
+        Assert.Equal(Enumerable.Range(first, latin.Length), shown);
+    }
+
+    /// <summary>
+    /// The visual order as cluster starts: each mark counts as the character it sits on, and direction
+    /// controls, which draw nothing, are left out, since where they sit cannot be seen.
+    /// </summary>
     private static string Clusters(string line, int[] order)
     {
         var codePoints = line.EnumerateRunes().ToArray();
         int Base(int i) => i > 0 && Rune.GetUnicodeCategory(codePoints[i]) == UnicodeCategory.NonSpacingMark ? Base(i - 1) : i;
-        var clusters = order.Select(Base).ToList();
+        var clusters = order.Where(i => Rune.GetUnicodeCategory(codePoints[i]) != UnicodeCategory.Format).Select(Base).ToList();
         return string.Join(",", clusters.Where((c, i) => i == 0 || clusters[i - 1] != c));
     }
 
