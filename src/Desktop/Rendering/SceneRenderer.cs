@@ -88,10 +88,15 @@ public sealed class SceneRenderer
     /// </summary>
     public void RenderFigures()
     {
-        foreach (var (widget, gone) in _figures.Where(f => !f.Key.IsPresent).ToArray())
+        // A loop, not a query: a query over these pairs has no code compiled ahead, so the first frame would
+        // compile it on the main thread. Removing entries while enumerating leaves a dictionary's enumeration intact.
+        foreach (var (widget, renderer) in _figures)
         {
-            gone.Dispose();
-            _figures.Remove(widget);
+            if (!widget.IsPresent)
+            {
+                renderer.Dispose();
+                _figures.Remove(widget);
+            }
         }
 
         foreach (var item in _next)
