@@ -15,10 +15,11 @@ var cpuSeconds = quick ? 6 : 30;
 var roadRuns = quick ? 1 : 3;
 var copyRuns = quick ? 3 : 5;
 string[] groups = ["start", "idle", "roads", "copy", "labels"];
-var only = Array.IndexOf(args, "--only") is >= 0 and var o && o + 1 < args.Length ? args[o + 1].Split(',') : groups;
-if (only.Except(groups).ToArray() is [_, ..] unknown)
+var onlyAt = Array.IndexOf(args, "--only");
+var only = onlyAt < 0 ? groups : onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : [];
+if (only.Length == 0 || only.Except(groups).ToArray() is [_, ..])
 {
-    Console.Error.WriteLine($"--only takes {string.Join(',', groups)}; not {string.Join(',', unknown)}");
+    Console.Error.WriteLine($"--only takes one or more of {string.Join(',', groups)}, with commas between");
     return 2;
 }
 
@@ -26,7 +27,8 @@ bool Measures(string group) => only.Contains(group);
 var work = Directory.CreateTempSubdirectory("cubekit-bench-").FullName;
 var repo = FindRepo();
 var app = Option("--app") ?? Publish("src/Desktop/Desktop.csproj", "app", "Cubekit.Desktop");
-var floor = Option("--floor") ?? Publish("tools/BareWindow/BareWindow.csproj", "floor", "Cubekit.BareWindow");
+// Only start-up and idle rows run the floor.
+var floor = Measures("start") || Measures("idle") ? Option("--floor") ?? Publish("tools/BareWindow/BareWindow.csproj", "floor", "Cubekit.BareWindow") : "";
 var runner = new Runner(work);
 
 var startRow = new Measured("process start to first drawn frame, default start", "ms", "≤ 1.3 ×", m => Measured.Median(m.Ratios) <= 1.3);
@@ -95,7 +97,9 @@ finally
 }
 
 Console.WriteLine(quick ? "Quick run: fewer and shorter rounds." : "Full run.");
-Console.WriteLine($"Interleaved pairs of runs: {pairs} for start-up; idle, copy and road rounds as the rows say. Ratio: app ÷ floor per pair, min / median / max.");
+Console.WriteLine(Measures("start")
+    ? $"Interleaved pairs of runs: {pairs} for start-up; idle, copy and road rounds as the rows say. Ratio: app ÷ floor per pair, min / median / max."
+    : "Idle, copy and road rounds as the rows say. Ratio: app ÷ floor per pair, min / median / max.");
 Console.WriteLine();
 Console.WriteLine("| measure | app | floor | ratio (min / median / max) | goal | |");
 Console.WriteLine("|---|---|---|---|---|---|");

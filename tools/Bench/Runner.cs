@@ -125,6 +125,7 @@ internal sealed class Runner : IDisposable
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
+        Sync();
         var frames = RunRoads(exe, [], s => s.Environment["PATH"] = tools + ":" + Environment.GetEnvironmentVariable("PATH"));
         var pressed = frames[PressFrame(frames, "press App/s8/Install")].StartedAt;
         var handOver = File.ReadLines(log).Select(l => long.Parse(l.Split(' ')[0], Inv) / 1e6).Where(t => t >= pressed).Min();
@@ -136,6 +137,7 @@ internal sealed class Runner : IDisposable
     {
         var target = Path.Combine(_work, "cp-target" + Path.GetExtension(package));
         File.Delete(target);
+        Sync();
         var clock = Stopwatch.StartNew();
         using var p = Process.Start("cp", [package, target]);
         p.WaitForExit();
@@ -165,10 +167,20 @@ internal sealed class Runner : IDisposable
         _xvfb?.Dispose();
     }
 
+    /// <summary>
+    /// Untimed, before each copy: the last round's 100 MiB of fresh pages would otherwise be written back
+    /// under the next round and slow whichever copy it meets.
+    /// </summary>
+    private static void Sync()
+    {
+        using var p = Process.Start("sync")!;
+        p.WaitForExit();
+    }
+
     /// <summary>The index of the frame on which the player says the road script's <paramref name="press"/> acted.</summary>
     private static int PressFrame(List<Frame> frames, string press)
     {
-        // The script file is the road script a line an action, so its lines count from 1 in the same order.
+        // The script file holds one action per line, so line N is RoadScript[N - 1].
         var line = Array.IndexOf(RoadScript, press) + 1;
         return frames.FindIndex(f => f.ScriptLine == line) is >= 0 and var at
             ? at
@@ -224,7 +236,14 @@ internal sealed class Runner : IDisposable
             throw new InvalidOperationException($"the roads did not save the skin (run {_runs})");
         }
 
-        return record.Frames();
+        // A press whose object was not on screen acts on no frame; the run is then retried like a stumble.
+        var frames = record.Frames();
+        foreach (var press in RoadScript.Where(l => l.StartsWith("press ", StringComparison.Ordinal)))
+        {
+            _ = PressFrame(frames, press);
+        }
+
+        return frames;
     }
 
     private (Process Process, FrameRecord Record) Start(string exe, string[] args, Action<ProcessStartInfo>? more = null)

@@ -9,10 +9,9 @@ namespace Cubekit.App.Install;
 public static class PackageFile
 {
     /// <summary>
-    /// The most one system call is given. For a larger write Linux fills its cache with 2 MiB pages, and on a
-    /// virtual machine those are often pages the host has taken back: touching them again made a 100 MiB copy
-    /// four times slower. The file still gets the whole package in one write of this class, complete or not
-    /// at all, with nothing streamed and nothing reported on the way.
+    /// The most one system call is given. For a write of 2 MiB or more Linux fills its cache with 2 MiB pages,
+    /// and on a virtual machine those are often pages the host has taken back: touching them again made a
+    /// 100 MiB copy four times slower. Pieces of this size cost nothing measurable elsewhere.
     /// </summary>
     public const int LargestPiece = 1 << 20;
 
@@ -32,9 +31,9 @@ public static class PackageFile
             // time from the press to the game.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                for (var at = 0; at < bytes.Length; at += LargestPiece)
+                for (var rest = bytes.Span; !rest.IsEmpty; rest = rest[Math.Min(LargestPiece, rest.Length)..])
                 {
-                    stream.Write(bytes.Span.Slice(at, Math.Min(LargestPiece, bytes.Length - at)));
+                    stream.Write(rest[..Math.Min(LargestPiece, rest.Length)]);
                 }
             }
 

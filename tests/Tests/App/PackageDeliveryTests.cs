@@ -162,7 +162,7 @@ public sealed class PackageDeliveryTests : IDisposable
 
     [Theory]
     [InlineData(256, 200)]
-    [InlineData(2048, 3072)] // the disk fills after the first piece of the write
+    [InlineData(2048, 3072)] // the disk fills during the second piece of the write
     public void A_full_disk_keeps_the_earlier_copy_whole_and_leaves_no_temporary_file(int diskKilobytes, int packageKilobytes)
     {
         using var disk = SmallDisk.Mount(_env.DataFolder, kilobytes: diskKilobytes);

@@ -11,7 +11,8 @@ namespace Cubekit.Tests.Desktop;
 /// The order the player draws mixed Arabic, Latin and digit lines in, checked against fribidi. Lines are
 /// compared by character cluster: where a combining mark sits within its cluster is the shaper's business.
 /// A file type or a path in an Arabic line is wrapped in a left-to-right isolate, so that its leading dot or
-/// slash stays with it.
+/// slash stays with it, and a line that opens with a Latin name starts with an Arabic letter mark, so that it
+/// still reads right to left.
 /// </summary>
 public sealed class BidiOrderTests
 {
@@ -26,6 +27,8 @@ public sealed class BidiOrderTests
         Arabic["install.off"],
         string.Format(CultureInfo.InvariantCulture, Arabic["ads.video.countdown"], 5),
         string.Format(CultureInfo.InvariantCulture, Arabic["install.saved_in"], "/home/user/.local/share/cubekit"),
+        Arabic["installed.on_way.1"],
+        string.Format(CultureInfo.InvariantCulture, Arabic["ads.banner"], "Cube Test Ads"),
         "سعر 123 دولار",
         "Cube Companion: مرحبا world",
     };
@@ -54,6 +57,21 @@ public sealed class BidiOrderTests
         var first = line.IndexOf(latin, StringComparison.Ordinal);
         var shown = VisualOrder(fit.Block.Lines[0]).Where(i => i >= first && i < first + latin.Length);
         Assert.Equal(Enumerable.Range(first, latin.Length), shown);
+    }
+
+    [Theory]
+    [InlineData("installed.on_way.1")]
+    [InlineData("installed.on_way.2")]
+    [InlineData("ads.banner")]
+    public void An_Arabic_line_that_opens_with_a_Latin_name_still_reads_right_to_left(string key)
+    {
+        var line = string.Format(CultureInfo.InvariantCulture, Arabic[key], "Cube Test Ads");
+        var fit = TextRasterizer.Layout(line, 40, bold: false, TextAlign.Start, wrap: false, 4000, 0, 1);
+
+        // It lines up on the right, and its last character (a full stop, an Arabic word) shows at the far left.
+        Assert.True(TextRasterizer.StartsRightToLeft(line));
+        var visible = VisualOrder(fit.Block.Lines[0]).Where(i => !char.IsControl(line[i]) && char.GetUnicodeCategory(line[i]) != UnicodeCategory.Format);
+        Assert.Equal(line.Length - 1, visible.First());
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class DrawOnChangeWindowTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void A_skin_page_is_left_undrawn_while_its_figure_rests_and_drawn_every_frame_once_it_turns()
     {
-        // Skin 3 is pressed once 23 s of engine time have passed; its figure rests for TurnDelay, then turns.
+        // Skin 3 is pressed on line 6; its figure rests for TurnDelay, then turns.
         File.WriteAllText(_run.PathOf("s.txt"), """
             wait 21
             press App/s2/Skins
@@ -40,10 +40,13 @@ public sealed class DrawOnChangeWindowTests(XvfbDisplay display) : IDisposable
 
         var frames = File.ReadLines(_run.PathOf("frames.txt")).Skip(1)
             .Select(line => line.Split(' '))
-            .Select(f => (Time: double.Parse(f[2], CultureInfo.InvariantCulture), Drawn: f[3] == "1"))
+            .Select(f => (Time: double.Parse(f[2], CultureInfo.InvariantCulture), Drawn: f[3] == "1", ScriptLine: int.Parse(f[5], CultureInfo.InvariantCulture)))
             .ToList();
-        // The skin page's first frame is the first one drawn after the press; its figure comes to life there.
-        var shown = frames.First(f => f.Time > 23 && f.Drawn).Time;
+        // The record names the frame the press acted on; the skin page's first frame is the first one drawn
+        // from there, and its figure comes to life on it.
+        var pressed = frames.FindIndex(f => f.ScriptLine == 6);
+        Assert.True(pressed >= 0, "no frame of the record says the press acted");
+        var shown = frames.Skip(pressed).First(f => f.Drawn).Time;
         var resting = frames.Where(f => f.Time > shown + 0.3 && f.Time < shown + SkinFigureView.TurnDelay - 0.3).ToList();
         var turning = frames.Where(f => f.Time > shown + SkinFigureView.TurnDelay + 0.3).ToList();
         Assert.True(resting.Count >= 10 && turning.Count >= 10, $"{resting.Count} resting and {turning.Count} turning frames");

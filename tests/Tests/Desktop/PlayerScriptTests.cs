@@ -36,7 +36,7 @@ public sealed class PlayerScriptTests
     {
         var t = new TestWorld();
         t.Add("Box");
-        var script = PlayerScript.Parse("click 10 20\ndrag Box 6 0\nback\nclick 30 40\n", "s.txt");
+        var script = PlayerScript.Parse("click 10 20\ndrag Box 6 0\nback\npress Nowhere\nclick 30 40\n", "s.txt");
         var acted = new List<int>();
         var released = new List<bool>();
         for (var frame = 0; frame < 16; frame++)
@@ -46,8 +46,9 @@ public sealed class PlayerScriptTests
             released.Add(frame > 0 && !input.PointerHeld);
         }
 
-        // A tap holds for two frames and lets go on the third; a drag moves over six more and lets go.
-        Assert.Equal([0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 4, 0], acted);
+        // A tap holds for two frames and lets go on the third; a drag moves over six more and lets go; a press
+        // of an object that is not there does nothing, so it marks no frame.
+        Assert.Equal([0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 5, 0], acted);
         Assert.All(acted.Select((line, frame) => (line, frame)).Where(a => a.line > 0), a => Assert.True(released[a.frame]));
     }
 
