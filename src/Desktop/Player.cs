@@ -157,6 +157,7 @@ public sealed class Player
             else
             {
                 Raylib.PollInputEvents();
+                _renderer.WarmFigures();
             }
 
             // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the

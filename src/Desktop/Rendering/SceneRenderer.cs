@@ -20,6 +20,8 @@ public sealed class SceneRenderer
     private List<DrawItem> _next = [];
     private List<DrawItem> _drawn = [];
     private SceneObject? _preparedScene;
+    private string? _figureSkinToWarm;
+    private bool _figuresWarm;
     private float _preparedScale;
     private int _drawnTextures = -1;
 
@@ -79,6 +81,44 @@ public sealed class SceneRenderer
         }
 
         _textures.PrepareAhead(pictures, newScene ? labels : [], scale);
+        if (!_figuresWarm && _figureSkinToWarm is null)
+        {
+            _figureSkinToWarm = FirstFigureSkin(world.Root);
+        }
+    }
+
+    /// <summary>
+    /// Once a scene with a figure somewhere in it has its pictures ready, draws one figure off screen, so
+    /// the first page that shows one does not compile its programs in its own frame. Call on a frame
+    /// that was not drawn, outside any texture mode; it does its work once a process.
+    /// </summary>
+    public void WarmFigures()
+    {
+        if (_figuresWarm || _figureSkinToWarm is not { } skin || _textures.Preparing)
+        {
+            return;
+        }
+
+        _figuresWarm = true;
+        SkinFigureRenderer.Warm(_textures.Sprite(skin));
+    }
+
+    private static string? FirstFigureSkin(SceneObject o)
+    {
+        if (o.SkinFigure is { Skin: { } skin })
+        {
+            return skin;
+        }
+
+        foreach (var child in o.Children)
+        {
+            if (FirstFigureSkin(child) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

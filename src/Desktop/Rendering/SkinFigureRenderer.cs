@@ -59,15 +59,31 @@ public sealed class SkinFigureRenderer : IDisposable
     // Pulls texture coordinates a hair inside each face, so an edge fragment never samples the neighbouring face.
     private const float Inset = 0.01f;
 
-    private readonly Shader _solid;
-    private readonly Shader _cutout;
+    // One pair of programs for every figure, kept for the window's life: the software renderer compiles a
+    // program's code on its first draw, and a skin page that brought its own would pay for that in its
+    // first frame (see Warm).
+    private static Shader _solid;
+    private static Shader _cutout;
     private RenderTexture2D _target;
     private (uint Skin, float Yaw, float Pitch, int Width, int Height)? _drawn;
 
     public SkinFigureRenderer()
     {
-        _solid = Raylib.LoadShaderFromMemory(VertexShader, SolidShader);
-        _cutout = Raylib.LoadShaderFromMemory(VertexShader, CutoutShader);
+        if (_solid.Id == 0)
+        {
+            _solid = Raylib.LoadShaderFromMemory(VertexShader, SolidShader);
+            _cutout = Raylib.LoadShaderFromMemory(VertexShader, CutoutShader);
+        }
+    }
+
+    /// <summary>
+    /// Draws one small figure and throws it away, so the programs are compiled before a page shows a figure:
+    /// a frame with nothing else to do takes the 6–7 ms that the page's first frame would otherwise add.
+    /// </summary>
+    public static void Warm(Texture2D skin)
+    {
+        using var figure = new SkinFigureRenderer();
+        figure.Render(skin, SkinFigureView.RestYaw, SkinFigureView.RestPitch, 16, 32);
     }
 
     /// <summary>The figure as last rendered; stored upside down, as render textures are (see <see cref="Draw"/>).</summary>
@@ -142,8 +158,6 @@ public sealed class SkinFigureRenderer : IDisposable
             _target = default;
         }
 
-        Raylib.UnloadShader(_solid);
-        Raylib.UnloadShader(_cutout);
         _drawn = null;
     }
 
