@@ -20,6 +20,7 @@ public sealed class Player
     private static readonly TimeSpan UploadBudgetIdle = TimeSpan.FromMilliseconds(6);
     private readonly string _baseFolder = Environment.CurrentDirectory;
     private bool _pointerWasHeld;
+    private bool _pressedOnce;
     private volatile bool _stopRequested;
     private bool _captureFailed;
 
@@ -101,6 +102,7 @@ public sealed class Player
             var pressed = input.PointerHeld && !_pointerWasHeld;
             var released = !input.PointerHeld && _pointerWasHeld;
             _pointerWasHeld = input.PointerHeld;
+            _pressedOnce |= pressed;
             foreach (var overlay in _overlays)
             {
                 overlay.Update(dt, input.Pointer, pressed, released);
@@ -157,7 +159,12 @@ public sealed class Player
             else
             {
                 Raylib.PollInputEvents();
-                _renderer.WarmFigures();
+                // Not before the first press: an app left on its menu does without the figure programs' memory,
+                // and a skin page is at least two presses away.
+                if (_pressedOnce)
+                {
+                    _renderer.WarmFigures();
+                }
             }
 
             // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the
