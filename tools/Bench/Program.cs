@@ -9,7 +9,7 @@ using System.Runtime.Versioning;
 [assembly: SupportedOSPlatform("linux")] // it reads /proc and runs Xvfb
 
 var quick = args.Contains("--quick");
-var pairs = quick ? 7 : 15;
+var pairs = quick ? 11 : 15;
 var menuSeconds = quick ? 8 : 60;
 var cpuSeconds = quick ? 6 : 30;
 var roadRuns = quick ? 1 : 3;
