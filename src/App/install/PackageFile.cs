@@ -31,9 +31,12 @@ public static class PackageFile
             // time from the press to the game.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                for (var rest = bytes.Span; !rest.IsEmpty; rest = rest[Math.Min(LargestPiece, rest.Length)..])
+                var rest = bytes.Span;
+                while (!rest.IsEmpty)
                 {
-                    stream.Write(rest[..Math.Min(LargestPiece, rest.Length)]);
+                    var piece = rest[..Math.Min(LargestPiece, rest.Length)];
+                    stream.Write(piece);
+                    rest = rest[piece.Length..];
                 }
             }
 
