@@ -125,9 +125,10 @@ catch (Exception ex)
 }
 finally
 {
-    // Saves and opens asked for in the last frames still land; a hung one does not keep the app open.
+    // Saves, package copies and opens asked for in the last frames still land, also when a signal closes the
+    // app: a copy cut off would lose the new package. A hung one does not keep the app open.
     var opensStarted = start.Bridge.Idle().ContinueWith(_ => start.Opener.Idle(), TaskScheduler.Default).Unwrap();
-    if (!Task.WaitAll([start.Gallery.Idle(), opensStarted, start.Clipboard.Idle()], TimeSpan.FromSeconds(5)))
+    if (!Task.WaitAll([start.Gallery.Idle(), Cubekit.App.Install.AssetCopy.Idle(), opensStarted, start.Clipboard.Idle()], TimeSpan.FromSeconds(5)))
     {
         log.Error("Gave up waiting for saves, opens and copies still in progress");
     }

@@ -6,18 +6,28 @@ namespace Cubekit.App.Install;
 /// The asset copy task: read one file of the asset folder, write its bytes into the app data folder under
 /// the same name, then optionally open the written file. The request is released on every way out.
 /// The write replaces the destination only once the new copy is whole; a failed write keeps the earlier
-/// copy, opens nothing and tells the user.
+/// copy, opens nothing and tells the user. A name that is not a plain file name is refused, so the record
+/// cannot make the copy read or write outside its two folders.
 /// </summary>
-internal static class AssetCopy
+public static class AssetCopy
 {
     // A package is megabytes: writing it on the main thread stalls the frame, so the write runs in the
     // background and the task resumes when it is done. One lane keeps two writes of one file in turn.
     private static readonly BackgroundLane Writes = new();
 
+    /// <summary>Completes once every write queued so far has landed, so a closing app can let one finish.</summary>
+    public static Task Idle() => Writes.Idle();
+
     /// <param name="fileName">Reads the content record's field; read again for the destination.</param>
     /// <param name="open">Called with the written path, only after a successful write in this run.</param>
-    public static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)
+    internal static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)
     {
+        if (!PackageFile.IsPlainName(fileName()))
+        {
+            Refuse(fileName());
+            yield break;
+        }
+
         if (Services.App.DataFolderProblem is not null)
         {
             Services.Log.Info($"Not copying {fileName()}: installs are off, the app data folder cannot be used");
@@ -34,7 +44,14 @@ internal static class AssetCopy
             yield break;
         }
 
-        var destination = Path.Combine(Services.App.DataFolder, fileName());
+        var name = fileName();
+        if (!PackageFile.IsPlainName(name))
+        {
+            Refuse(name);
+            yield break;
+        }
+
+        var destination = Path.Combine(Services.App.DataFolder, name);
         var bytes = www.Bytes;
         var write = Writes.Run(() => PackageFile.WriteAtomically(destination, bytes));
         yield return Wait.For(write);
@@ -46,5 +63,11 @@ internal static class AssetCopy
         }
 
         open?.Invoke(destination);
+    }
+
+    private static void Refuse(string name)
+    {
+        Services.Log.Error($"Not copying '{name}': a package name must be a plain file name, not a path");
+        OpenOutcomes.Report(new OpenOutcome(OpenResult.CopyFailed, Services.App.DataFolder));
     }
 }

@@ -17,6 +17,18 @@ public static class PackageFile
 
     private static readonly SearchValues<char> LowerHex = SearchValues.Create("0123456789abcdef");
 
+    /// <summary>
+    /// Whether <paramref name="name"/> names a file directly inside a folder: no folder part, not rooted, not
+    /// "." or "..", no control characters.
+    /// </summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name)
+        && name is not ("." or "..")
+        && name.IndexOfAny(['/', '\\', ':']) < 0
+        && !name.Any(char.IsControl)
+        && !Path.IsPathRooted(name)
+        && Path.GetFileName(name) == name;
+
     /// <summary>Holds <paramref name="bytes"/> for the write, so a request disposed meanwhile cannot take them away.</summary>
     public static void WriteAtomically(string destination, ReadOnlyMemory<byte> bytes)
     {

@@ -183,6 +183,45 @@ public sealed class PackageDeliveryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("../outside/escaped.mcaddon")]
+    [InlineData("ABSOLUTE")]
+    [InlineData("outside/escaped.mcaddon")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void A_package_name_that_is_not_a_plain_file_name_is_refused_and_nothing_outside_is_read_or_written(string name)
+    {
+        var outside = Path.Combine(_root, "outside");
+        Directory.CreateDirectory(outside);
+        var planted = Path.Combine(outside, "escaped.mcaddon");
+        File.WriteAllBytes(planted, [7, 7, 7]);
+        var stamp = DateTime.UtcNow.AddHours(-1);
+        File.SetLastWriteTimeUtc(planted, stamp);
+        name = name == "ABSOLUTE" ? planted : name;
+        var kept = DeneQuarn.FileName1;
+        DeneQuarn.FileName1 = name;
+        try
+        {
+            SelectMod.MOD = 1;
+            var before = OpenOutcomes.Latest.Number;
+
+            _down.OpenFile1();
+            Settle();
+
+            Assert.Empty(_http.Requests);
+            Assert.Empty(_java.Calls);
+            Assert.Empty(Directory.GetFileSystemEntries(_env.DataFolder));
+            Assert.Equal(["escaped.mcaddon"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(planted));
+            Assert.Equal($"Not copying '{name}': a package name must be a plain file name, not a path", Assert.Single(_t.Sink.Errors));
+            Assert.Equal((new OpenOutcome(OpenResult.CopyFailed, _env.DataFolder), before + 1), OpenOutcomes.Latest);
+        }
+        finally
+        {
+            DeneQuarn.FileName1 = kept;
+        }
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("missing.mcpack")]
