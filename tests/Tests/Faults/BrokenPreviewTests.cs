@@ -21,8 +21,7 @@ public sealed class BrokenPreviewTests(XvfbDisplay display) : IDisposable
     [InlineData("garbage")]
     public void A_broken_preview_shows_the_checker_where_it_sits_and_the_log_names_the_file(string what)
     {
-        _run.Program = Path.Combine(CopyOfBuild(Path.Combine(_run.Folder, "player")), Path.GetFileName(_run.Program));
-        var picture = Path.Combine(Path.GetDirectoryName(_run.Program)!, "content", "assets", Broken);
+        var picture = Path.Combine(_run.UseCopyOfBuild(), "content", "assets", Broken);
         File.WriteAllBytes(picture, what == "empty" ? [] : [.. "not a picture at all"u8]);
         File.WriteAllText(_run.PathOf("s.txt"), """
             wait 21
@@ -52,46 +51,6 @@ public sealed class BrokenPreviewTests(XvfbDisplay display) : IDisposable
         // Squares that share a side differ.
         Assert.NotEqual(squares[0], squares[1]);
         Assert.NotEqual(squares[0], squares[4]);
-    }
-
-    /// <summary>The build's own files and content, copied; its large native-library folders, linked.</summary>
-    private static string CopyOfBuild(string folder)
-    {
-        var build = PlayerRun.BuildFolder;
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.EnumerateFiles(build))
-        {
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        }
-
-        foreach (var sub in Directory.EnumerateDirectories(build))
-        {
-            var name = Path.GetFileName(sub);
-            if (name == "content")
-            {
-                CopyTree(sub, Path.Combine(folder, name));
-            }
-            else
-            {
-                Directory.CreateSymbolicLink(Path.Combine(folder, name), sub);
-            }
-        }
-
-        return folder;
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var sub in Directory.EnumerateDirectories(from))
-        {
-            CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
-        }
     }
 
     private static bool Near(SKColor a, SKColor b) =>

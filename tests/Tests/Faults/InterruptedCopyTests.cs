@@ -1,10 +1,15 @@
+using System.Runtime.InteropServices;
 using Cubekit.App.Core;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Faults;
 
-/// <summary>A package copy killed half-way leaves a hidden temporary file; the next start of the real player removes it.</summary>
+/// <summary>
+/// A package copy killed half-way leaves a hidden temporary file; the next start of the real player removes it.
+/// A polite signal lets a copy under way land first.
+/// </summary>
 [Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class InterruptedCopyTests(XvfbDisplay display) : IDisposable
 {
     private readonly PlayerRun _run = new();
@@ -42,4 +47,35 @@ public sealed class InterruptedCopyTests(XvfbDisplay display) : IDisposable
         Assert.All(kept, f => Assert.True(File.Exists(f), f));
         Assert.DoesNotContain(" ERROR ", _run.Stderr);
     }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(2)]
+    public void A_signal_during_a_large_copy_lets_it_land_whole_before_the_app_exits(int signal)
+    {
+        var package = new byte[100 << 20];
+        new Random(signal).NextBytes(package);
+        File.WriteAllBytes(Path.Combine(_run.UseCopyOfBuild(), "content", "assets", DeneQuarn.FileName1), package);
+        Directory.CreateDirectory(_run.DataDir);
+        var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName1);
+        File.WriteAllBytes(copy, [1, 2, 3]);
+
+        // The installed screen of the first add-on copies its package as it opens.
+        var p = _run.Start(display.Name, ["--scene", "11"]);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!Directory.EnumerateFiles(_run.DataDir, $".{DeneQuarn.FileName1}.*.part").Any() && !p.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Yield();
+        }
+
+        Assert.Equal(0, Kill(p.Id, signal));
+        var code = _run.Wait(p, 60);
+
+        Assert.True(code == 128 + signal, _run.Stderr);
+        Assert.True(package.AsSpan().SequenceEqual(File.ReadAllBytes(copy)), "the package is not the new one, whole");
+        Assert.Empty(Directory.EnumerateFiles(_run.DataDir, "*.part"));
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }

@@ -100,6 +100,37 @@ public sealed class PlayerRun : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// Runs a copy of the build from now on, so a test can change its content (the asset folder sits beside the
+    /// program); returns the copy's folder. The build's own files and content are copied, its large
+    /// native-library folders linked.
+    /// </summary>
+    public string UseCopyOfBuild()
+    {
+        var folder = PathOf("player");
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.EnumerateFiles(BuildFolder))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(BuildFolder))
+        {
+            var name = Path.GetFileName(sub);
+            if (name == "content")
+            {
+                CopyTree(sub, Path.Combine(folder, name));
+            }
+            else
+            {
+                Directory.CreateSymbolicLink(Path.Combine(folder, name), sub);
+            }
+        }
+
+        Program = Path.Combine(folder, Path.GetFileName(DesktopDll));
+        return folder;
+    }
+
     public IReadOnlyList<WidgetState> Dump(string name) => WidgetDump.FromJson(File.ReadAllText(PathOf(name)));
 
     public static WidgetState Find(IReadOnlyList<WidgetState> dump, string path) => dump.Single(w => w.Path == path);
@@ -107,6 +138,20 @@ public sealed class PlayerRun : IDisposable
     public Screenshot Shot(string name) => new(SKBitmap.Decode(PathOf(name)) ?? throw new InvalidOperationException($"{name} is not a PNG"));
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(from))
+        {
+            CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
+        }
+    }
 }
 
 /// <summary>A decoded screenshot with the canvas-to-pixel mapping the player used.</summary>
