@@ -24,8 +24,8 @@ public static class AppContent
     public static ComponentCatalog Components { get; } = new(typeof(AppContent).Assembly);
 
     /// <summary>
-    /// Reads the build list. Each scene is built when it loads: the content check and the tests build every
-    /// scene beforehand, so start-up does not pay for building scenes it may never show.
+    /// Reads the build list. Each scene is built when it loads; the content check, the tests and the player's
+    /// start (on a catalogue of its own, beside the window's opening) build every scene beforehand.
     /// </summary>
     public static SceneCatalog OpenScenes(string contentFolder, string assetFolder) =>
         new(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder, Locale));

@@ -52,6 +52,7 @@ public sealed class PlayerStart : IDisposable
     public static (PlayerStart? Start, int ExitCode) Make(
         Task<(PlayerOptions? Options, int ExitCode)> parsed,
         Task<SceneCatalog> scenesReady,
+        Task scenesChecked,
         Task<FontCheck.Result> textReady,
         string assetFolder,
         PlayerScript? script)
@@ -75,7 +76,7 @@ public sealed class PlayerStart : IDisposable
 
         // Whatever escapes on another thread still reaches the log before the process ends.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Player crashed: {e.ExceptionObject}");
-        var code = start.Fill(options, script, scenesReady, textReady, assetFolder, dataFolder, dataProblem);
+        var code = start.Fill(options, script, scenesReady, scenesChecked, textReady, assetFolder, dataFolder, dataProblem);
         if (code != ExitCodes.Ok)
         {
             log.Flush();
@@ -95,7 +96,7 @@ public sealed class PlayerStart : IDisposable
         _stderr.Dispose();
     }
 
-    private int Fill(PlayerOptions options, PlayerScript? script, Task<SceneCatalog> scenesReady, Task<FontCheck.Result> textReady, string assetFolder, string dataFolder, string? dataProblem)
+    private int Fill(PlayerOptions options, PlayerScript? script, Task<SceneCatalog> scenesReady, Task scenesChecked, Task<FontCheck.Result> textReady, string assetFolder, string dataFolder, string? dataProblem)
     {
         SceneCatalog scenes;
         try
@@ -139,9 +140,10 @@ public sealed class PlayerStart : IDisposable
         RemoteFileSettings.DownloadUrl = options.DownloadUrl ?? RemoteFileSettings.DefaultDownloadUrl;
         var world = AppContent.CreateWorld(Log, scenes);
         var first = options.Scene ?? AppContent.StartScene;
-        if (!scenes.Contains(first))
+        // The start scene's splash and every back road lead to the menu scene: without it the app is a dead end.
+        foreach (var needed in new[] { first, AppContent.MenuScene }.Distinct().Where(n => !scenes.Contains(n)))
         {
-            Log.Error($"Scene {first} is not in the build list");
+            Log.Error($"Scene {needed} is not in the build list");
             return ExitCodes.BadScriptOrScenes;
         }
 
@@ -162,12 +164,24 @@ public sealed class PlayerStart : IDisposable
         try
         {
             world.LoadSceneNow(first);
+            if (world.CurrentScene != first)
+            {
+                // The world has logged why.
+                return ExitCodes.BadScriptOrScenes;
+            }
+
             Player = new Player(world, options, script, Textures, [new AdOverlay(AdNetwork, Textures), notice]);
             // The first screen's labels and pictures start on pool threads now, sized for the window as it will
             // open on this screen, rather than on the main thread during the first frame.
             var (width, height) = Player.WindowSize(DisplayCheck.ScreenHeight);
             Player.PrepareAhead(width, height);
+            scenesChecked.GetAwaiter().GetResult();
             return ExitCodes.Ok;
+        }
+        catch (SceneLoadException ex)
+        {
+            Log.Error(ex.Message);
+            return ExitCodes.BadScriptOrScenes;
         }
         catch (Exception ex)
         {

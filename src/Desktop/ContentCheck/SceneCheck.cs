@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Cubekit.App;
 using Cubekit.Engine.Scenes;
 
@@ -7,6 +6,13 @@ namespace Cubekit.Desktop.ContentCheck;
 /// <summary>Builds every scene of the build list with the engine's own builder, and lists the pictures and text keys they name.</summary>
 public static class SceneCheck
 {
+    /// <summary>The scenes the app cannot go without: it starts in the one and its splash leads to the other.</summary>
+    private static readonly (int Number, string Role)[] Required =
+    [
+        (AppContent.StartScene, "the start scene"),
+        (AppContent.MenuScene, "the app's own scene, where the start scene leads"),
+    ];
+
     /// <summary>
     /// Returns each picture the scenes name (its path in the asset folder) with the first object naming it,
     /// and adds to <paramref name="textKeys"/> each UI text key with the first scene file naming it.
@@ -28,14 +34,17 @@ public static class SceneCheck
             return pictures;
         }
 
-        using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(sceneFolder, "build.json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        foreach (var scene in list.RootElement.GetProperty("scenes").EnumerateArray())
+        foreach (var (number, role) in Required.Where(r => !catalog.Contains(r.Number)))
         {
-            // The catalog has read the list already, so only a missing file name is left to allow for.
-            file = scene.TryGetProperty("file", out var name) ? name.GetString() ?? "" : "";
+            problems.Add(new("scenes/build.json", $"scene {number}, {role}, is not listed", $"list scene {number} with its file"));
+        }
+
+        foreach (var (number, name) in catalog.Entries)
+        {
+            file = name;
             try
             {
-                var root = catalog.Build(scene.GetProperty("number").GetInt32());
+                var root = catalog.Build(number);
                 foreach (var obj in root.DescendantsAndSelf())
                 {
                     foreach (var picture in new[] { obj.Image?.Sprite, obj.RawImage?.Texture }.OfType<string>())
@@ -47,10 +56,6 @@ public static class SceneCheck
             catch (SceneLoadException ex)
             {
                 Report(ex, problems);
-            }
-            catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
-            {
-                problems.Add(new($"scenes/{file}", $"cannot be read ({ex.Message})", "list a scene file of the scenes folder in build.json"));
             }
         }
 

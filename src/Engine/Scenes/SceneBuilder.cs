@@ -41,9 +41,16 @@ public sealed class SceneBuilder
         var wiring = new List<Action>();
         var locale = _locale();
         var paths = new HashSet<string>(StringComparer.Ordinal);
+        var state = new BuildState(problems, wiring, paths, locale);
         foreach (var entry in file.Objects)
         {
-            root.AddChild(CreateObject(entry, "", new BuildState(problems, wiring, paths, locale), root));
+            if (entry is null)
+            {
+                problems.Add("objects: an entry is null; give each object at least a name");
+                continue;
+            }
+
+            root.AddChild(CreateObject(entry, "", state, root));
         }
 
         foreach (var wire in wiring)
@@ -98,6 +105,12 @@ public sealed class SceneBuilder
 
         foreach (var cs in entry.Components)
         {
+            if (cs is null)
+            {
+                Problem("a component entry is null; give it a type");
+                continue;
+            }
+
             var type = _catalog.Find(cs.Type, out var unknown);
             if (type is null)
             {
@@ -112,6 +125,12 @@ public sealed class SceneBuilder
 
         foreach (var child in entry.Children)
         {
+            if (child is null)
+            {
+                Problem("a child entry is null; give each object at least a name");
+                continue;
+            }
+
             obj.AddChild(CreateObject(child, path, state, root));
         }
 
@@ -288,6 +307,12 @@ public sealed class SceneBuilder
 
     private static ButtonBinding? Bind(CallSpec entry, SceneObject root, SceneObject self, Action<string> problem)
     {
+        if (entry is null)
+        {
+            problem("a button call is null; give it a component and a method");
+            return null;
+        }
+
         var target = entry.Target is null ? self : root.Find(entry.Target);
         if (target is null)
         {

@@ -22,16 +22,34 @@ public sealed partial class SceneCatalog
         var listPath = Path.Combine(sceneFolder, "build.json");
         var list = Read(listPath, "build.json", SceneJson.Default.BuildList);
         _files = [];
-        foreach (var entry in list.Scenes)
+        var problems = new List<string>();
+        for (var i = 0; i < list.Scenes.Count; i++)
         {
-            if (!_files.TryAdd(entry.Number, entry.File))
+            // Element nulls get past the reader's null check, which covers properties only.
+            if (list.Scenes[i] is not { } entry)
             {
-                throw new SceneLoadException("build.json", [$"scene number {entry.Number} is listed twice"]);
+                problems.Add($"scenes[{i}]: is null; give each scene a number and a file");
             }
+            else if (!IsPlainFileName(entry.File))
+            {
+                problems.Add($"scenes[{i}]: '{entry.File}' is not the name of a file in the scenes folder");
+            }
+            else if (!_files.TryAdd(entry.Number, entry.File))
+            {
+                problems.Add($"scene number {entry.Number} is listed twice");
+            }
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new SceneLoadException("build.json", problems);
         }
     }
 
     public bool Contains(int number) => _files.ContainsKey(number);
+
+    /// <summary>The listed scenes by number, each with its file name in the scenes folder.</summary>
+    public IEnumerable<(int Number, string File)> Entries => _files.OrderBy(f => f.Key).Select(f => (f.Key, f.Value));
 
     /// <summary>
     /// Reads these scenes' files now, so building them later costs no parsing. Call it before the catalog is
@@ -85,11 +103,15 @@ public sealed partial class SceneCatalog
         {
             throw new SceneLoadException(name, [$"{ex.Path}: {ex.Message}"]);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new SceneLoadException(name, [ex.Message]);
+            // Opening a folder as a file is refused as access denied, which would send the reader after permissions.
+            throw new SceneLoadException(name, [Directory.Exists(path) ? "is a folder, not a file" : ex.Message]);
         }
     }
+
+    private static bool IsPlainFileName(string name) =>
+        name.Length > 0 && name == Path.GetFileName(name) && name is not ("." or "..") && name.IndexOfAny(['\\', '\0']) < 0;
 
     private sealed class BuildList
     {
@@ -108,6 +130,7 @@ public sealed partial class SceneCatalog
         PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
     [JsonSerializable(typeof(SceneFile))]
     [JsonSerializable(typeof(BuildList))]

@@ -105,6 +105,13 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "HiddenPart" } ] } ] }""", "A: unknown component type 'HiddenPart'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "AbstractPart" } ] } ] }""", "A: unknown component type 'AbstractPart'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "ArgumentPart" } ] } ] }""", "A: unknown component type 'ArgumentPart'" },
+        { """{ "objects": null }""", "$.objects: " },
+        { """{ "objects": [ null ] }""", "objects: an entry is null" },
+        { """{ "objects": [ { "name": null } ] }""", "$.objects[0].name: " },
+        { """{ "objects": [ { "name": "A", "children": null } ] }""", "$.objects[0].children: " },
+        { """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, null ] } ] }""", "A: a child entry is null" },
+        { """{ "objects": [ { "name": "A", "components": [ null ] } ] }""", "A: a component entry is null" },
+        { """{ "objects": [ { "name": "A", "button": { "calls": [ null ] } } ] }""", "A: a button call is null" },
         {
             """{ "objects": [ { "name": "A", "components": [ { "type": "Twin" } ] } ] }""",
             "A: component type 'Twin' is ambiguous: Cubekit.Tests.Engine.Left.Twin and Cubekit.Tests.Engine.Right.Twin"
@@ -143,6 +150,48 @@ public sealed class SceneFileTests : IDisposable
 
         t.Driver.Step();
         Assert.Equal([loadedOn, loadedOn + 1], activating.Steps);
+    }
+
+    public static TheoryData<string, string> BrokenLists => new()
+    {
+        { "folder", "build.json: is a folder, not a file" },
+        { """{ "scenes": null }""", "build.json: $.scenes: " },
+        { """{ "scenes": [ { "number": 1, "file": null } ] }""", "build.json: $.scenes[0].file: " },
+        { """{ "scenes": [ null ] }""", "build.json: scenes[0]: is null" },
+        { """{ "scenes": [ { "number": 1, "file": "../s1.json" } ] }""", "build.json: scenes[0]: '../s1.json' is not the name of a file" },
+        { """{ "scenes": [ { "number": 1, "file": "" } ] }""", "build.json: scenes[0]: '' is not the name of a file" },
+        { """{ "scenes": [ { "number": 1, "file": "s1.json" }, { "number": 1, "file": "s2.json" } ] }""", "build.json: scene number 1 is listed twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLists))]
+    public void A_broken_build_list_is_one_problem_naming_the_entry(string list, string problem)
+    {
+        var path = Path.Combine(_folder, "build.json");
+        if (list == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(path, list);
+        }
+
+        var ex = Assert.Throws<SceneLoadException>(() => new SceneCatalog(_folder, new SceneBuilder(new ComponentCatalog(typeof(Holder).Assembly), _folder)));
+
+        Assert.Contains(ex.Problems, p => $"{ex.File}: {p}".StartsWith(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_file_that_is_a_folder_is_a_problem_of_that_scene()
+    {
+        var catalog = Catalog((1, Good));
+        File.Delete(Path.Combine(_folder, "s1.json"));
+        Directory.CreateDirectory(Path.Combine(_folder, "s1.json"));
+
+        var ex = Assert.Throws<SceneLoadException>(catalog.ValidateAll);
+
+        Assert.Equal(("s1.json", "is a folder, not a file"), (ex.File, Assert.Single(ex.Problems)));
     }
 
     [Theory]

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Faults;
+
+/// <summary>
+/// Broken content met by the content check and by the real player's start, on a copy of the build: the check
+/// names the fault and exits 5; the player either shows its screen or exits with its code and the reason,
+/// never by a signal and never stuck on the screen before the broken one.
+/// </summary>
+[Collection(WindowTests.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class BadContentTests(XvfbDisplay display) : IDisposable
+{
+    private readonly PlayerRun _run = new();
+
+    /// <summary>One fault: how it breaks the content, the check's line for it, and the player's exit code and message.</summary>
+    public sealed record Fault(string Name, Action<string> Break, string CheckLine, int Code, string Message);
+
+    private static readonly Fault[] Table =
+    [
+        new("objects null", c => Write(c, "scenes/app.json", """{ "objects": null }"""),
+            "scenes/app.json: $.objects: ", 4, "Scene file 'app.json' is broken"),
+        new("null child", c => Edit(c, "scenes/boot.json", "\"children\": [\n", "\"children\": [ null,\n"),
+            "scenes/boot.json: Boot: a child entry is null", 4, "Boot: a child entry is null"),
+        new("scene file is a folder", c => Folder(c, "scenes/install1.json"),
+            "scenes/install1.json: is a folder, not a file", 4, "Scene file 'install1.json' is broken"),
+        new("build list is a folder", c => Folder(c, "scenes/build.json"),
+            "scenes/build.json: is a folder, not a file", 4, "Scene file 'build.json' is broken"),
+        new("scenes null", c => Write(c, "scenes/build.json", """{ "scenes": null }"""),
+            "scenes/build.json: $.scenes: ", 4, "Scene file 'build.json' is broken"),
+        new("file null", c => Edit(c, "scenes/build.json", "\"install1.json\"", "null"),
+            "scenes/build.json: $.scenes[3].file: ", 4, "Scene file 'build.json' is broken"),
+        new("missing skin", c => Edit(c, "scenes/app.json", "\"skin\": \"cube_skin2.png\"", "\"skin\": \"gone.png\""),
+            "skin 'gone.png' is not in the asset folder", 4, "skin 'gone.png' is not in the asset folder"),
+        new("unknown component", c => Edit(c, "scenes/app.json", "\"type\": \"SelectMod\"", "\"type\": \"SelectModel\""),
+            "scenes/app.json: App: unknown component type 'SelectModel'", 4, "App: unknown component type 'SelectModel'"),
+        new("bad colour", c => Edit(c, "scenes/app.json", "\"#2A1B4D\", \"radius\": 36", "\"#2A1B\", \"radius\": 36"),
+            "'#2A1B' is not a colour", 4, "'#2A1B' is not a colour"),
+        new("no scene 1", c => Edit(c, "scenes/build.json", "{ \"number\": 1, \"file\": \"app.json\" },", ""),
+            "scenes/build.json: scene 1, the app's own scene", 4, "Scene 1 is not in the build list"),
+    ];
+
+    public static TheoryData<string> Faults => new(Table.Select(f => f.Name));
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_check_names_the_fault_and_the_player_ends_with_its_code_and_reason(string name)
+    {
+        var fault = Table.Single(f => f.Name == name);
+        fault.Break(Path.Combine(_run.UseCopyOfBuild(), "content"));
+
+        var (checkCode, checkOutput) = Check();
+        Assert.True(checkCode == 5, $"the check exited {checkCode}: {checkOutput}");
+        Assert.Contains(fault.CheckLine, checkOutput);
+        Assert.DoesNotContain("   at ", checkOutput);
+
+        var code = _run.Run(display.Name, ["--screenshot", "s.png", "--at", "0"], timeoutSeconds: 60);
+        Assert.True(code == fault.Code, $"exit {code}, not {fault.Code}: {_run.Stderr}");
+        Assert.Contains(fault.Message, _run.Stderr);
+        Assert.DoesNotContain("   at ", _run.Stderr);
+        Assert.Equal(fault.Code == 0, File.Exists(_run.PathOf("s.png")));
+    }
+
+    private (int Code, string Output) Check()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(_run.Program);
+        start.ArgumentList.Add("--check-content");
+        start.Environment.Remove("DISPLAY");
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("the content check did not finish in 60 s");
+        }
+
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+
+    private static void Write(string content, string file, string text) => File.WriteAllText(Path.Combine(content, file), text);
+
+    private static void Folder(string content, string file)
+    {
+        File.Delete(Path.Combine(content, file));
+        Directory.CreateDirectory(Path.Combine(content, file));
+    }
+
+    private static void Edit(string content, string file, string from, string to)
+    {
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+    }
+}
