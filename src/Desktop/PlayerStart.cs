@@ -154,7 +154,7 @@ public sealed class PlayerStart : IDisposable
         Textures = new TextureCache(assetFolder, Log);
         var notice = new NoticeOverlay(Textures);
         Clipboard = new DesktopClipboard(Log, Raylib_cs.Raylib.SetClipboardText);
-        Bridge = new DesktopJavaBridge(Log, Opener.Open, text =>
+        Bridge = new DesktopJavaBridge(Log, target => Opener.Open(target), text =>
         {
             Clipboard.Set(text);
             notice.Show(UiText.Get("notice.link_copied"));

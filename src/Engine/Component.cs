@@ -65,6 +65,7 @@ public abstract class Component
     public TaskHandle StartTask(IEnumerator<Wait> routine)
     {
         var world = World ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+        world.CheckThread();
         if (IsDestroyed)
         {
             throw new InvalidOperationException($"{GetType().Name} has been destroyed");

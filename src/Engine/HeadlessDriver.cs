@@ -22,6 +22,12 @@ public sealed class HeadlessDriver
 
     public double FrameStep { get; set; } = 1.0 / 60;
 
+    /// <summary>
+    /// How long, on the wall clock, a frame may wait for background work to come back before the run fails.
+    /// Only work that hangs reaches it: the wait ends as soon as anything is posted.
+    /// </summary>
+    public TimeSpan HangLimit { get; set; } = TimeSpan.FromSeconds(30);
+
     public void Step(double? seconds = null)
     {
         World.Step(seconds ?? FrameStep, new FrameInput(_pointer, _held, _back));
@@ -35,6 +41,38 @@ public sealed class HeadlessDriver
         while (World.Time < end)
         {
             Step(Math.Min(FrameStep, Math.Max(end - World.Time, 1e-6)));
+        }
+    }
+
+    /// <summary>
+    /// Steps frames until every piece of background work begun so far, and all it began in turn, has come back
+    /// and run on the main thread. Fails after <paramref name="maxSeconds"/> of engine time.
+    /// </summary>
+    public void RunUntilIdle(double maxSeconds = 60) =>
+        RunUntil(() => World.MainThread.IsIdle, maxSeconds, "background work still out");
+
+    /// <summary>
+    /// Steps frames until the condition holds (tested before each frame, so none is stepped when it already
+    /// does). While background work is out and nothing has come back yet, the next frame waits for it rather
+    /// than moving engine time on for nothing. Fails after <paramref name="maxSeconds"/> of engine time.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds = 60, string? what = null)
+    {
+        var end = World.Time + maxSeconds;
+        while (!condition())
+        {
+            if (World.Time >= end)
+            {
+                throw new TimeoutException($"{what ?? "the condition"}: not met after {maxSeconds} s of engine time");
+            }
+
+            var inbox = World.MainThread;
+            if (inbox.Outstanding > 0 && !inbox.HasPosts && !inbox.WaitForPost(HangLimit))
+            {
+                throw new TimeoutException($"{inbox.Outstanding} piece(s) of background work did not come back within {HangLimit.TotalSeconds} s");
+            }
+
+            Step();
         }
     }
 

@@ -115,6 +115,7 @@ public class SceneObject : ISlot
     public void SetShown(bool shown)
     {
         EnsureUsable();
+        World?.CheckThread();
         if (_shown == shown)
         {
             return;
@@ -136,6 +137,7 @@ public class SceneObject : ISlot
     public SceneObject AddChild(SceneObject child)
     {
         EnsureUsable();
+        World?.CheckThread();
         if (child.Parent is not null || child.World is not null)
         {
             throw new InvalidOperationException($"'{child.Name}' already has a parent");
@@ -174,6 +176,7 @@ public class SceneObject : ISlot
         where T : Widget
     {
         EnsureUsable();
+        World?.CheckThread();
         var kind = widget.GetType();
         var order = WidgetKinds.OrderOf(kind);
         if (GetWidget(kind) is not null)
@@ -213,6 +216,7 @@ public class SceneObject : ISlot
         where T : Component
     {
         EnsureUsable();
+        World?.CheckThread();
         _components.Add(component);
         component.Attach(this);
         if (World is not null)
@@ -241,6 +245,7 @@ public class SceneObject : ISlot
             return;
         }
 
+        World?.CheckThread();
         if (IsLive)
         {
             World!.OnLeavingLive(this);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using Cubekit.Engine.Logging;
@@ -39,6 +40,7 @@ public sealed class World
     private Vector2 _lastPointer;
     private long _backKeyTakenIn = -1;
     private bool _dragging;
+    private int _mainThread;
 
     public World(EngineLog log, Vector2 canvasSize, SceneCatalog? scenes = null)
     {
@@ -49,6 +51,7 @@ public sealed class World
         Root = new SceneObject("Root");
         Root.Rect.Size = canvasSize;
         Root.MakeRoot(this);
+        ClaimThread();
     }
 
     public EngineLog Log { get; }
@@ -92,7 +95,26 @@ public sealed class World
     public bool WidgetsWantFrames => _timedWidgets.Exists(w => w.WantsFrames);
 
     /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
-    public void LoadScene(int number) => _pendingScene = number;
+    public void LoadScene(int number)
+    {
+        CheckThread();
+        _pendingScene = number;
+    }
+
+    /// <summary>
+    /// Fails when the calling thread is not the world's main thread: the one that made it or, from its first
+    /// frame on, the one that steps it. Work on other threads comes back through <see cref="MainThread"/>.
+    /// Checked in debug builds only, since it is a programming error, not a state a user can reach.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _mainThread)
+        {
+            throw new InvalidOperationException(
+                $"engine objects are touched on the main thread only (thread {_mainThread}, not {Environment.CurrentManagedThreadId}); post the work with World.MainThread.Post");
+        }
+    }
 
     /// <summary>
     /// Builds a scene now, replacing the current one; for start-up, outside any frame. From inside a frame it is
@@ -100,6 +122,7 @@ public sealed class World
     /// </summary>
     public void LoadSceneNow(int number)
     {
+        CheckThread();
         if (_inFrame)
         {
             Log.Error($"Scene {number} was asked to load at once from inside a frame; only LoadScene may be used there");
@@ -156,6 +179,8 @@ public sealed class World
             throw new InvalidOperationException("Step called from inside a frame");
         }
 
+        // The thread that steps the world is its main thread: a world may be built on one thread and run on another.
+        ClaimThread();
         _inFrame = true;
         try
         {
@@ -185,6 +210,12 @@ public sealed class World
             Tasks.AdoptStarted();
             _inFrame = false;
         }
+    }
+
+    private void ClaimThread()
+    {
+        _mainThread = Environment.CurrentManagedThreadId;
+        MainThread.Claim();
     }
 
     /// <summary>The live object hit by a point: the last drawn raycast target that contains it.</summary>

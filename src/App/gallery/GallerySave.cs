@@ -39,7 +39,8 @@ internal static class GallerySave
         else
         {
             // The gallery writes on its own thread after this request is gone; a picture is small to copy.
-            Services.Gallery.Save(www.Bytes.ToArray(), Album, fileName(), outcome.Finish);
+            var back = Comeback.Begin();
+            Services.Gallery.Save(www.Bytes.ToArray(), Album, fileName(), saved => back.Deliver(() => outcome.Finish(saved)));
             onRead?.Invoke(true);
         }
     }

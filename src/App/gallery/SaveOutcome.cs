@@ -1,9 +1,9 @@
 namespace Cubekit.App.Gallery;
 
-/// <summary>Whether one save reached the gallery; set from the gallery's thread, read on the main thread.</summary>
+/// <summary>Whether one save reached the gallery; the gallery's answer comes back to the main thread and is set there.</summary>
 public sealed class SaveOutcome : ICompletion
 {
-    private volatile int _state;
+    private int _state;
 
     public bool IsDone => _state != 0;
 

@@ -3,8 +3,8 @@ using Cubekit.App.Platform;
 namespace Cubekit.Desktop.Services;
 
 /// <summary>
-/// One transfer on a pool thread. Its outcome is published all at once through <see cref="IsDone"/>, so the
-/// main thread never sees a half-filled result. A local file's bytes are mapped rather than copied and are
+/// One transfer on a pool thread. Its outcome comes back to the main thread and is published there all at
+/// once through <see cref="IsDone"/>, so the main thread never sees a half-filled result. A local file's bytes are mapped rather than copied and are
 /// let go with the request.
 /// </summary>
 public sealed class DesktopHttpRequest : IHttpRequest
@@ -44,17 +44,19 @@ public sealed class DesktopHttpRequest : IHttpRequest
 
         _sent = true;
         var token = _cancel.Token;
+        var back = Comeback.Begin();
         _ = Task.Run(
             async () =>
             {
                 var outcome = await Fetch(token);
-                if (Interlocked.CompareExchange(ref _outcome, outcome, null) is not null)
+                back.Deliver(() =>
                 {
-                    // Disposed while the transfer ran: nobody will read these bytes.
-                    outcome.Owner?.Dispose();
-                }
-
-                FrameWake.Signal();
+                    if (Interlocked.CompareExchange(ref _outcome, outcome, null) is not null)
+                    {
+                        // Disposed while the transfer ran: nobody will read these bytes.
+                        outcome.Owner?.Dispose();
+                    }
+                });
             },
             CancellationToken.None);
     }
@@ -97,8 +99,9 @@ public sealed class DesktopHttpRequest : IHttpRequest
         {
             return new Outcome(ReadOnlyMemory<byte>.Empty, true, false, $"Request aborted: {_source}");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever went wrong, the request must still come back, or the task waiting for it waits for ever.
             return new Outcome(ReadOnlyMemory<byte>.Empty, true, false, $"Cannot read {_source}: {ex.Message}");
         }
     }

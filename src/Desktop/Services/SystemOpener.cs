@@ -23,15 +23,16 @@ public sealed class SystemOpener
         _command = command ?? PlatformOpener();
     }
 
-    public void Open(string target)
+    /// <summary>Starts the opener; the work is done once it has been started. Null when the target is refused.</summary>
+    public BackgroundWork? Open(string target)
     {
         if (string.IsNullOrEmpty(target) || target.StartsWith('-'))
         {
             _log.Error($"Refusing to open '{target}'");
-            return;
+            return null;
         }
 
-        _starts.Run(() => Start(_command, [target]));
+        return _starts.Run(() => Start(_command, [target]));
     }
 
     /// <summary>Runs an app's own command line (program first) in the background, as <see cref="Open"/> runs the opener.</summary>

@@ -4,10 +4,12 @@ namespace Cubekit.Engine.Tasks;
 
 /// <summary>
 /// One piece of work run off the main thread by a <see cref="BackgroundLane"/>. A task waits for it with
-/// <c>Wait.For</c>; its outcome is published all at once through <see cref="IsDone"/>.
+/// <c>Wait.For</c>; its outcome comes back to the main thread and is published there all at once through
+/// <see cref="IsDone"/>.
 /// </summary>
 public sealed class BackgroundWork : ICompletion
 {
+    private readonly Comeback _back = Comeback.Begin();
     private volatile bool _done;
     private Exception? _failure;
 
@@ -29,10 +31,9 @@ public sealed class BackgroundWork : ICompletion
         }
     }
 
-    internal void Complete(Exception? failure)
+    internal void Complete(Exception? failure) => _back.Deliver(() =>
     {
         _failure = failure;
         _done = true;
-        FrameWake.Signal();
-    }
+    });
 }

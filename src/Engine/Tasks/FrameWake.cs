@@ -1,9 +1,9 @@
 namespace Cubekit.Engine.Tasks;
 
 /// <summary>
-/// Lets background work that a task waits for cut the frame loop's sleep short, so the task resumes as soon
-/// as the work is done rather than on the next scheduled frame: a copy made of two background steps would
-/// otherwise wait up to a frame after each.
+/// Lets work posted to the main thread cut the frame loop's sleep short, so what came back runs at once rather
+/// than on the next scheduled frame: a copy made of two background steps would otherwise wait up to a frame
+/// after each. Every post to a <see cref="MainThreadInbox"/> signals it.
 /// </summary>
 public static class FrameWake
 {

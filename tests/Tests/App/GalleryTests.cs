@@ -171,7 +171,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public async Task A_save_task_run_on_another_component_behaves_like_a_placed_one()
+    public void A_save_task_run_on_another_component_behaves_like_a_placed_one()
     {
         var host = new TestWorld();
         var runner = new load_notad();
@@ -179,13 +179,8 @@ public sealed class GalleryTests : IDisposable
         Cubekit.App.Platform.Services.Log = host.Log;
 
         runner.StartTask(new SaveSkin().save4());
-        for (var i = 0; i < 200 && !_http.Requests.All(r => r.Releases == 1); i++)
-        {
-            Thread.Sleep(5);
-            host.Driver.Step();
-        }
+        host.Driver.RunUntilIdle();
 
-        await _pictures.Idle();
         Assert.True(File.Exists(Path.Combine(Album, DeneQuarn.Skin4)));
     }
 
@@ -215,19 +210,11 @@ public sealed class GalleryTests : IDisposable
         press();
     }
 
-    /// <summary>Steps frames (short ones, so the toasts stay up) until every request has been released.</summary>
+    /// <summary>Steps frames (short ones, so the toasts stay up) until every save has come back.</summary>
     private void WaitForRequests()
     {
-        for (var i = 0; i < 400 && !_http.Requests.All(r => r.Releases > 0); i++)
-        {
-            Thread.Sleep(5);
-            _t.Driver.Step(0.001);
-        }
-
-        _t.Driver.Step(0.001);
-        _pictures.Idle().Wait();
-        // The toast waits for the gallery's answer, which it reads on the next frame.
-        _t.Driver.Step(0.001);
+        _t.Driver.FrameStep = 0.001;
+        _t.Driver.RunUntilIdle();
     }
 
     private static SceneObject Label(string name)

@@ -238,7 +238,7 @@ public sealed class PackageDeliveryTests : IDisposable
     }
 
     [Fact]
-    public async Task The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
+    public void The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
     {
         var opened = new List<string>();
         var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { });
@@ -247,7 +247,7 @@ public sealed class PackageDeliveryTests : IDisposable
         File.WriteAllText(path, "not a package");
 
         AndroidContentOpenerWrapper.OpenContent(path);
-        await bridge.Idle();
+        _t.Driver.RunUntilIdle();
 
         Assert.Equal([path], opened);
         Assert.Throws<InvalidOperationException>(() => bridge.FindClass("android.net.Uri"));
@@ -256,12 +256,7 @@ public sealed class PackageDeliveryTests : IDisposable
     /// <summary>Steps until every request is released and the tasks have had their last step.</summary>
     private void Settle()
     {
-        for (var i = 0; i < 400 && !_http.Requests.All(r => r.Releases > 0); i++)
-        {
-            Thread.Sleep(5);
-            _t.Driver.Step();
-        }
-
+        _t.Driver.RunUntil(() => _http.Requests.All(r => r.Releases > 0));
         _t.Driver.Step();
     }
 

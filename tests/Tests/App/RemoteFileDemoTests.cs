@@ -134,12 +134,6 @@ public sealed class RemoteFileDemoTests : IDisposable
     /// <summary>Steps frames until every request is done and its task has taken its last step.</summary>
     private void Settle()
     {
-        Assert.True(SpinWait.SpinUntil(
-            () =>
-            {
-                _t.Driver.Step();
-                return _counted.Requests.All(r => r.Releases > 0);
-            },
-            TimeSpan.FromSeconds(20)), "a download did not finish");
+        _t.Driver.RunUntil(() => _counted.Requests.All(r => r.Releases > 0), what: "a download did not finish");
     }
 }

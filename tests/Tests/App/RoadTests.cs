@@ -158,7 +158,7 @@ public sealed class RoadTests : IDisposable
             _app.Env.DataFolder = data;
             Services.Http = _http;
             Services.Java = java;
-            Assert.True(SpinWait.SpinUntil(() => { D.Step(); return java.Calls.Count > 0; }, TimeSpan.FromSeconds(20)));
+            D.RunUntil(() => java.Calls.Count > 0);
             var copy = Path.Combine(data, DeneQuarn.FileName2);
             Assert.Equal(copy, java.Calls.Single().Args[1]);
             Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName2)), File.ReadAllBytes(copy));
@@ -193,7 +193,7 @@ public sealed class RoadTests : IDisposable
     private void Reward()
     {
         _app.Controller.HandleUserEarnedReward(null, new AdReward("unlock", 1));
-        SpinWait.SpinUntil(() => { D.Step(); return _gallery.Saves.Count > 0; }, TimeSpan.FromSeconds(2));
+        D.RunUntilIdle();
     }
 
     private string[] LivePreviews() =>

@@ -117,11 +117,8 @@ public sealed class VideoOfferTests
         _app.Driver.Step(0.01);
 
         _app.Driver.Click("App/s15/Watch");
-        for (var i = 0; i < 200 && saved.Count == 0; i++)
-        {
-            Thread.Sleep(5);
-            _app.Driver.Step(0.01);
-        }
+        _app.Driver.FrameStep = 0.01;
+        _app.Driver.RunUntil(() => saved.Count > 0);
 
         Assert.Equal([12], _app.LivePanels());
         Assert.Equal([DeneQuarn.Skin4], saved);

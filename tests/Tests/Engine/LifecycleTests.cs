@@ -197,6 +197,41 @@ public class LifecycleTests
         Assert.Empty(t.Sink.Errors);
     }
 
+#if DEBUG
+    [Fact]
+    public void Engine_objects_touched_off_the_main_thread_fail_and_the_same_work_posted_runs()
+    {
+        var t = new TestWorld();
+        var r = new Recorder();
+        var obj = t.Add("a", r);
+        t.Driver.Step();
+        var failures = new List<Exception?>();
+        var touches = new Action[] { obj.Hide, () => obj.AddChild(new SceneObject("b")), () => r.StartTask(Idle()), () => t.World.LoadScene(1), obj.Destroy };
+
+        var other = new Thread(() =>
+        {
+            foreach (var touch in touches)
+            {
+                failures.Add(Record.Exception(touch));
+            }
+
+            t.World.MainThread.Post(obj.Hide, r);
+        });
+        other.Start();
+        other.Join();
+
+        Assert.All(failures, f => Assert.Contains("main thread", Assert.IsType<InvalidOperationException>(f).Message));
+        Assert.True(obj.IsLive);
+        t.Driver.Step();
+        Assert.False(obj.IsLive);
+
+        static IEnumerator<Wait> Idle()
+        {
+            yield return Wait.NextFrame();
+        }
+    }
+#endif
+
     private sealed class Throwing : Component
     {
         public override void OnFirstRun() => throw new InvalidOperationException("boom");
