@@ -5,7 +5,8 @@ namespace Cubekit.App.Core;
 
 /// <summary>
 /// Tells the user on an offer panel whether a video is loading, ready or unavailable, in the UI language,
-/// and names the button for what a press will do: watch the video, or go on without one.
+/// and names the button for what a press will do: watch the video, or go on without one. Once a load has
+/// failed it says so until a video arrives, so the retries behind it never change what the button does.
 /// </summary>
 public sealed class VideoOffer : Component
 {
@@ -17,6 +18,8 @@ public sealed class VideoOffer : Component
     public override void OnActivated() => Refresh();
 
     public override void OnFrame() => Refresh();
+
+    public override void OnDeactivated() => sp.ForgetOfferPress();
 
     private void Refresh()
     {

@@ -1,4 +1,5 @@
 using Cubekit.App.Platform;
+using Cubekit.Engine;
 
 namespace Cubekit.App.Core;
 
@@ -15,6 +16,9 @@ public sealed partial class sp
 
     private double _rewardRetrySeconds = FirstRewardRetrySeconds;
     private TaskHandle? _rewardRetry;
+
+    /// <summary>The offer was pressed while its video was still loading: the load's outcome answers the press.</summary>
+    private bool _offerPressedWhileLoading;
 
     /// <summary>What the offer panels show about the rewarded video.</summary>
     public static RewardedVideo Video { get; private set; }
@@ -89,7 +93,9 @@ public sealed partial class sp
         // A close or a new splash asks for a video of its own, so a retry still waiting is not needed.
         _rewardRetry?.Stop();
         _rewardRetry = null;
-        Video = RewardedVideo.Loading;
+        // After a failure the offer keeps going ahead without a video until a load fills: a retry in the
+        // background must not turn a working button into one that waits.
+        Video = Video == RewardedVideo.Unavailable ? RewardedVideo.Unavailable : RewardedVideo.Loading;
         var ad = Services.Ads.CreateRewarded(DeneQuarn.Reward);
         rewardedAd = ad;
         Subscribe(h => ad.Loaded += h, h => ad.Loaded -= h, HandleRewardedAdLoaded);
@@ -140,7 +146,8 @@ public sealed partial class sp
 
     /// <summary>
     /// Offers the rewarded video. When the last load failed, the waiting action goes ahead without one, so a
-    /// user with no network or no fill is never locked out; while a video is loading the press does nothing.
+    /// user with no network or no fill is never locked out; a press while the first video is still loading
+    /// is kept, and answered by the load: the video plays once it arrives, or the action goes ahead if it fails.
     /// </summary>
     public void showReward()
     {
@@ -151,14 +158,42 @@ public sealed partial class sp
 
         if (rewardedAd.IsLoaded)
         {
+            _offerPressedWhileLoading = false;
             _rewardPlaying = true;
             rewardedAd.Show();
         }
         else if (Video == RewardedVideo.Unavailable)
         {
-            Services.Log.Info("RewardedUnavailable: going ahead without a video");
-            CompleteWaitingAction();
+            _offerPressedWhileLoading = false;
+            GoAheadWithoutVideo();
         }
+        else
+        {
+            _offerPressedWhileLoading = true;
+        }
+    }
+
+    private void GoAheadWithoutVideo()
+    {
+        Services.Log.Info("RewardedUnavailable: going ahead without a video");
+        CompleteWaitingAction();
+    }
+
+    /// <summary>Called when an offer panel is left: a press kept there must not start a video elsewhere.</summary>
+    internal static void ForgetOfferPress()
+    {
+        if (Heir is { } controller)
+        {
+            controller._offerPressedWhileLoading = false;
+        }
+    }
+
+    /// <summary>A kept press counts only while the user is still on an offer; one left behind is forgotten.</summary>
+    private bool TakeOfferPress()
+    {
+        var pressed = _offerPressedWhileLoading && (Slot.Present(s15) && s15.IsLive || Slot.Present(s16) && s16.IsLive);
+        _offerPressedWhileLoading = false;
+        return pressed;
     }
 
     public void HandleOnAdLoaded(object? sender, EventArgs args) => Services.Log.Info("InterLoad");
@@ -195,6 +230,11 @@ public sealed partial class sp
         {
             Video = RewardedVideo.Ready;
             _rewardRetrySeconds = FirstRewardRetrySeconds;
+            if (TakeOfferPress() && !FullScreenAdOpen)
+            {
+                _rewardPlaying = true;
+                rewardedAd!.Show();
+            }
         }
     }
 
@@ -212,6 +252,10 @@ public sealed partial class sp
         _rewardRetrySeconds = Math.Min(delay * 2, LongestRewardRetrySeconds);
         _rewardRetry?.Stop();
         _rewardRetry = StartTask(RetryReward(delay));
+        if (TakeOfferPress())
+        {
+            GoAheadWithoutVideo();
+        }
     }
 
     private IEnumerator<Wait> RetryReward(double delaySeconds)

@@ -80,6 +80,50 @@ public sealed class VideoOfferTests
         Assert.Equal(caption, _app.Driver.Text($"App/{panel}/Watch/Caption"));
     }
 
+    /// <summary>
+    /// Steps: f = the current load fails, r = the retry's wait runs out (a new load is in flight), v = the
+    /// current load fills, c = a watched video closes (the next load is in flight).
+    /// </summary>
+    public static TheoryData<string, string, string> Sequences => new()
+    {
+        { "", "Loading a video…", "Watch video" },
+        { "f", "No video is available right now.", "Continue without a video" },
+        { "fr", "No video is available right now.", "Continue without a video" },
+        { "frf", "No video is available right now.", "Continue without a video" },
+        { "frfrfr", "No video is available right now.", "Continue without a video" },
+        { "frv", "A video is ready.", "Watch video" },
+        { "frvc", "Loading a video…", "Watch video" },
+        { "vcf", "No video is available right now.", "Continue without a video" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void A_retry_in_the_background_never_turns_the_offer_back_to_loading(string steps, string status, string caption)
+    {
+        _app.Controller.NotAd(_app.Panel(16));
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case 'f': Current.Fail("No fill"); break;
+                case 'v': Current.Fill(); break;
+                case 'c': _app.Controller.HandleRewardedAdClosed(Current, EventArgs.Empty); break;
+                case 'r':
+                    var count = _app.Ads.Rewarded.Count;
+                    _app.Driver.Run(LongestRewardRetry);
+                    Assert.Equal(count + 1, _app.Ads.Rewarded.Count);
+                    break;
+            }
+
+            _app.Driver.Step(0.01);
+        }
+
+        Assert.Equal(status, _app.Driver.Text("App/s16/VideoStatus"));
+        Assert.Equal(caption, _app.Driver.Text("App/s16/Watch/Caption"));
+    }
+
+    private const double LongestRewardRetry = sp.LongestRewardRetrySeconds + 1;
+
     [Fact]
     public void With_no_video_to_be_had_the_waiting_install_goes_ahead_as_if_earned()
     {
@@ -87,22 +131,60 @@ public sealed class VideoOfferTests
         _app.Driver.Click("App/s6/Install");
         Assert.Equal([16], _app.LivePanels());
 
-        // While a video is loading, a press waits for it.
-        _app.Driver.Click("App/s16/Watch");
-        Assert.Equal([16], _app.LivePanels());
-
         Current.Fail("Network error");
         _app.Driver.Step(0.01);
+        // The retry is in flight now; the offer still goes ahead.
+        _app.Driver.Run(LongestRewardRetry);
+        Assert.Equal(2, _app.Ads.Rewarded.Count);
         _app.Driver.Click("App/s16/Watch");
 
         Assert.Equal([8], _app.LivePanels());
         Assert.False(sp.isDown);
-        Assert.Equal(0, Current.Shows);
+        Assert.Equal(0, _app.Ads.Rewarded.Sum(a => a.Shows));
         Assert.Contains("RewardedUnavailable: going ahead without a video", _app.T.Sink.Infos);
         Assert.DoesNotContain("RewardedFinish", _app.T.Sink.Infos);
         Assert.Contains("RewardedFinish.Down == true", _app.T.Sink.Infos);
         _app.Driver.Run(8);
         Assert.Equal("INSTALL", _app.Driver.Text("App/s8/Install/Caption"));
+    }
+
+    public static TheoryData<string, int, int[]> PressesWhileLoading => new()
+    {
+        // The load fills: the video plays, the install still waits for its reward.
+        { "fill", 1, [16] },
+        // The load fails: the install goes ahead without a video.
+        { "fail", 0, [8] },
+        // The user left the offer before the load answered: nothing happens behind their back.
+        { "leave, fill", 0, [6] },
+        { "leave, fail", 0, [6] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesWhileLoading))]
+    public void A_press_while_the_video_loads_is_answered_by_the_load(string outcome, int shows, int[] panels)
+    {
+        _app.Controller.NotAd(_app.Panel(6));
+        _app.Driver.Click("App/s6/Install");
+        _app.Driver.Click("App/s16/Watch");
+        Assert.Equal([16], _app.LivePanels());
+        if (outcome.StartsWith("leave", StringComparison.Ordinal))
+        {
+            _app.Driver.Click("App/s16/Back");
+            Assert.Equal([6], _app.LivePanels());
+        }
+
+        if (outcome.EndsWith("fill", StringComparison.Ordinal))
+        {
+            Current.Fill();
+        }
+        else
+        {
+            Current.Fail("No fill");
+        }
+
+        _app.Driver.Step(0.01);
+        Assert.Equal(shows, Current.Shows);
+        Assert.Equal(panels, _app.LivePanels());
     }
 
     [Fact]

@@ -163,24 +163,13 @@ public sealed class VideoRoadWindowTests(XvfbDisplay display) : IDisposable
         }
     }
 
-    /// <summary>
-    /// Presses an offer that has no video to give. A retry of the failed load reads "Loading" for a moment,
-    /// when a press does nothing; a press that met that moment is made again.
-    /// </summary>
+    /// <summary>Presses an offer that has no video to give: it says so, and one press goes on without one.</summary>
     internal static void GoOnWithoutVideo(LiveWindow app, string offer, string next)
     {
-        for (var press = 1; ; press++)
-        {
-            var shown = app.WaitForText($"{offer}/VideoStatus", "No video is available right now.");
-            Assert.Equal("Continue without a video", PlayerRun.Find(shown, $"{offer}/Watch/Caption").Text);
-            app.ClickOn($"{offer}/Watch");
-            if (app.TryWaitFor(d => LiveWindow.Live(d, next), next, 3) is not null)
-            {
-                return;
-            }
-
-            Assert.True(press < 3, $"pressing {offer}/Watch {press} times did not lead to {next}");
-        }
+        var shown = app.WaitForText($"{offer}/VideoStatus", "No video is available right now.");
+        Assert.Equal("Continue without a video", PlayerRun.Find(shown, $"{offer}/Watch/Caption").Text);
+        app.ClickOn($"{offer}/Watch");
+        Assert.NotNull(app.TryWaitFor(d => LiveWindow.Live(d, next), next, 5));
     }
 
     /// <summary>Plays the video to its end, closes it with its ×, and returns the tree once the saved toast shows.</summary>
