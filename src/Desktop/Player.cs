@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cubekit.App;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Engine;
@@ -19,6 +20,8 @@ public sealed class Player
     private static readonly TimeSpan UploadBudgetDrawn = TimeSpan.FromMilliseconds(2);
     private static readonly TimeSpan UploadBudgetIdle = TimeSpan.FromMilliseconds(6);
     private readonly string _baseFolder = Environment.CurrentDirectory;
+    private readonly PointerChanges _pointer = new();
+    private bool _backSeen;
     private bool _pointerWasHeld;
     private bool _pressedOnce;
     private volatile bool _stopRequested;
@@ -84,7 +87,8 @@ public sealed class Player
     {
         using var frameTimes = FrameTimes.FromEnvironment();
         var afterDraw = new List<ScriptAction>();
-        var pacer = new FramePacer(RefreshRate(), FrameWake.Sleep);
+        // With every change of the button heard as it happens, the loop need not look between frames.
+        var pacer = new FramePacer(RefreshRate(), MouseButtonHook.TryInstall(_pointer) ? FrameWake.Sleep : SleepWatchingInput);
         var sinceDrawn = double.PositiveInfinity;
         var lastLook = default(ScreenLook);
         while (!Raylib.WindowShouldClose() && !_stopRequested)
@@ -151,6 +155,8 @@ public sealed class Player
                         }
                     }
                 });
+                // Drawing ends with the window library's own poll of input, which a later poll would forget.
+                SampleInput();
                 frameTimes?.Presented();
                 _textures.Sweep();
                 lastLook = look;
@@ -159,6 +165,7 @@ public sealed class Player
             else
             {
                 Raylib.PollInputEvents();
+                SampleInput();
                 // Not before the first press: an app left on its menu does without the figure programs' memory,
                 // and a skin page is at least two presses away.
                 if (_pressedOnce)
@@ -203,25 +210,55 @@ public sealed class Player
         return hash.ToHashCode();
     }
 
-    private static FrameInput ReadInput(Letterbox box)
+    private FrameInput ReadInput(Letterbox box)
     {
-        var mouse = box.ToCanvas(Raylib.GetMousePosition());
-        return new FrameInput(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), BackPressed());
+        SampleInput();
+        var (held, at) = _pointer.Next(Raylib.GetMousePosition());
+        var back = _backSeen;
+        _backSeen = false;
+        return new FrameInput(box.ToCanvas(at), held, back);
+    }
+
+    /// <summary>How often the window is asked for input while the loop waits for the next frame.</summary>
+    private static readonly TimeSpan SampleEvery = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>
+    /// Sleeps until the next frame, asking the window for input every few milliseconds meanwhile: the window
+    /// library tells only whether the button is down when asked, so a short click between two frames would
+    /// otherwise go unseen. True when background work woke the sleep early.
+    /// </summary>
+    private bool SleepWatchingInput(TimeSpan timeout)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until);
+            if (left < TimeSpan.FromMilliseconds(1))
+            {
+                return false;
+            }
+
+            if (FrameWake.Sleep(left < SampleEvery ? left : SampleEvery))
+            {
+                return true;
+            }
+
+            Raylib.PollInputEvents();
+            SampleInput();
+        }
     }
 
     /// <summary>
-    /// Drains the window library's queue of key presses. Polling the key's state would miss a press that
-    /// began and ended between two frames; the queue keeps it.
+    /// Takes what the window's last poll of input brought: the button's state into the pointer queue, and
+    /// the key presses from the window library's queue, which the next poll empties.
     /// </summary>
-    private static bool BackPressed()
+    private void SampleInput()
     {
-        var back = false;
+        _pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            back |= key == (int)KeyboardKey.Escape;
+            _backSeen |= key == (int)KeyboardKey.Escape;
         }
-
-        return back;
     }
 
     /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>

@@ -48,5 +48,28 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
         }
     }
 
+    /// <summary>xdotool's click holds the button for a few milliseconds, well inside one frame.</summary>
+    [Fact]
+    public void Clicks_shorter_than_a_frame_each_press_the_button()
+    {
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 10\ndump after.json\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
+        var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+        var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
+        Thread.Sleep(1000);
+        Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < 6; i++)
+        {
+            Xdotool("click", "1");
+            Thread.Sleep(200);
+        }
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+        Assert.Equal("Pressed 6 times", PlayerRun.Find(_run.Dump("after.json"), "Background/Button/Caption").Text);
+    }
+
     private string Xdotool(params string[] args) => XdotoolRun.On(display.Name, args);
 }
