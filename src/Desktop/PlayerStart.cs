@@ -130,7 +130,7 @@ public sealed class PlayerStart : IDisposable
         AppServices.Http = Http;
         if (dataProblem is null)
         {
-            PackageFile.RemoveInterruptedCopies(dataFolder, [DeneQuarn.FileName1, DeneQuarn.FileName2, InstallOnArrival.SkinPack], Log);
+            PackageFile.RemoveInterruptedCopies(dataFolder, [DeneQuarn.FileName1, DeneQuarn.FileName2, InstallOnArrival.SkinPack, OpenFileExample.FileName], Log);
         }
 
         Gallery = new PicturesGallery(Log);

@@ -23,8 +23,9 @@ internal static class DemoScene
                     .Label(Text("Tap anywhere: each tap downloads an animated picture, keeps it as frogGIF.gif and opens it.", 48)),
                 new Node("Quad", At(540, 950, 420, 420)).Quad(new QuadSpec { Color = Palette.StarOff }),
                 new Node("Hint", At(540, 1300, 900, 160))
-                    .Label(Text("The square turns green at the first tap. Only a GIF picture is kept and opened.", 40, Palette.SoftText)))
-            .With(Comp<OpenFileExample>((nameof(OpenFileExample.quad), $"{root}/Quad")));
+                    .Label(Text("The square turns green at the first tap. Only a GIF picture is kept and opened.", 40, Palette.SoftText)),
+                new Node("Status", At(540, 1480, 900, 140)).Label(Text("", 44, bold: true)))
+            .With(Comp<OpenFileExample>((nameof(OpenFileExample.quad), $"{root}/Quad"), (nameof(OpenFileExample.status), $"{root}/Status")));
         return scene.With(Theme.Wire(scene));
     }
 }

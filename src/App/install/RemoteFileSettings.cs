@@ -5,6 +5,9 @@ public static class RemoteFileSettings
 {
     public const string DefaultDownloadUrl = "https://upload.wikimedia.org/wikipedia/commons/2/2c/Rotating_earth_%28large%29.gif";
 
+    /// <summary>The largest file the demo takes: more than any animated picture needs, little enough to hold in memory.</summary>
+    public const long MaxBytes = 20 << 20;
+
     public static string DownloadUrl { get; set; } = DefaultDownloadUrl;
 
     /// <summary>Only web addresses: a local path would let the demo read any file of the machine.</summary>

@@ -7,7 +7,7 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
 {
     private readonly SharedHttpClient _web = new();
 
-    public IHttpRequest Get(string pathOrUrl) => new DesktopHttpRequest(_web, pathOrUrl);
+    public IHttpRequest Get(string pathOrUrl, long maxBytes = long.MaxValue) => new DesktopHttpRequest(_web, pathOrUrl, maxBytes);
 
     public void Dispose() => _web.Dispose();
 }

@@ -20,13 +20,15 @@ public sealed class RemoteFileDemoTests : IDisposable
     private readonly CountingHttp _counted;
     private readonly string _data = Directory.CreateTempSubdirectory("cubekit-demo-").FullName;
     private SceneObject _quad = null!;
+    private TextLabel _status = null!;
+    private SceneObject _demo = null!;
 
     public RemoteFileDemoTests()
     {
         AppState.ResetForTests();
         _counted = new CountingHttp(_http);
         Services.Log = _t.Log;
-        Services.App = new FakeAppEnvironment { DataFolder = _data };
+        Services.App = new FakeAppEnvironment { DataFolder = _data, AssetFolder = AppHost.AssetFolder };
         Services.Http = _counted;
         Services.Java = _java;
     }
@@ -42,25 +44,32 @@ public sealed class RemoteFileDemoTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
-    public static TheoryData<string, bool, string> Downloads => new()
+    public static TheoryData<string, bool, string, string> Downloads => new()
     {
-        { "frog.gif", true, "" },
-        { "missing", false, "404" },
-        { "page", false, "Not a GIF image" },
-        { "refused", false, "127.0.0.1" },
+        { "frog.gif", true, "", "Saved as frogGIF.gif; opening it…" },
+        { "missing", false, "404", "The download failed." },
+        { "refused", false, "127.0.0.1", "The download failed." },
+        { "page", false, "Not a GIF image", "That file is not a GIF, so it was not saved." },
+        { "truncated.gif", false, "Not a GIF image", "That file is not a GIF, so it was not saved." },
+        { "big.gif", false, $"larger than {RemoteFileSettings.MaxBytes} bytes", "The download failed." },
+        { "endless", false, $"larger than {RemoteFileSettings.MaxBytes} bytes", "The download failed." },
+        { "to-file", false, "to-file", "The download failed." },
+        { "to-script", false, "to-script", "The download failed." },
     };
 
     [Theory]
     [MemberData(nameof(Downloads))]
-    public void Only_a_GIF_is_written_and_opened_and_anything_else_leaves_the_earlier_file(string source, bool written, string logged)
+    public void Only_a_whole_GIF_within_the_limit_is_written_and_opened_and_the_screen_says_what_happened(string source, bool written, string logged, string shown)
     {
         File.WriteAllBytes(Written, [1, 2, 3]);
         Demo(source == "refused" ? GifServer.Refused : _server.Prefix + source);
 
         Press();
+        Assert.Equal("Downloading…", _status.Text);
         Settle();
 
         Assert.Equal(written ? GifServer.Gif : [1, 2, 3], File.ReadAllBytes(Written));
+        Assert.Equal([OpenFileExample.FileName], Directory.GetFileSystemEntries(_data).Select(Path.GetFileName));
         Assert.Equal(written ? 1 : 0, Opens);
         if (written)
         {
@@ -71,7 +80,41 @@ public sealed class RemoteFileDemoTests : IDisposable
             Assert.Contains(_t.Sink.Lines, l => l.Message.Contains(logged, StringComparison.Ordinal));
         }
 
+        Assert.Equal(shown, _status.Text);
         Assert.Equal(1, _counted.Requests.Single().Releases);
+    }
+
+    [Theory]
+    [InlineData(OpenResult.Sent, "Saved as frogGIF.gif and opened.")]
+    [InlineData(OpenResult.NoApp, "Saved as frogGIF.gif, but no app could open it.")]
+    public void The_screen_says_opened_only_once_the_opener_reports_it(OpenResult result, string shown)
+    {
+        Demo(_server.Prefix + "frog.gif");
+        Press();
+        Settle();
+        Assert.Equal("Saved as frogGIF.gif; opening it…", _status.Text);
+
+        OpenOutcomes.Report(new OpenOutcome(result, _data));
+        _t.Driver.Step();
+
+        Assert.Equal(shown, _status.Text);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_name_is_replaced_and_what_it_points_at_stays_as_it_was()
+    {
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("cubekit-outside-").FullName, "notes.txt");
+        File.WriteAllText(outside, "mine");
+        File.CreateSymbolicLink(Written, outside);
+        Demo(_server.Prefix + "frog.gif");
+
+        Press();
+        Settle();
+
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(Written).LinkTarget);
+        Assert.Equal(GifServer.Gif, File.ReadAllBytes(Written));
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
     }
 
     [Fact]
@@ -100,19 +143,37 @@ public sealed class RemoteFileDemoTests : IDisposable
     }
 
     [Fact]
-    public void Three_quick_presses_make_three_downloads_three_writes_and_three_opens()
+    public void Presses_during_a_download_start_none_and_one_after_it_starts_the_next()
     {
         Demo(_server.Prefix + "frog.gif");
 
         Press();
         Press();
         Press();
+        Assert.Single(_counted.Requests);
+        Settle();
+        Press();
         Settle();
 
-        Assert.Equal(3, _counted.Requests.Count);
-        Assert.Equal(3, _server.Requests);
-        Assert.Equal(3, Opens);
+        Assert.Equal(2, _counted.Requests.Count);
+        Assert.Equal(2, Opens);
         Assert.All(_counted.Requests, r => Assert.Equal(1, r.Releases));
+    }
+
+    [Fact]
+    public void A_download_that_never_answers_holds_back_later_presses_and_is_released_with_the_demo()
+    {
+        Demo(_server.Prefix + "slow");
+
+        Press();
+        Press();
+
+        Assert.Single(_counted.Requests);
+        Assert.Contains(_t.Sink.Infos, l => l == "A download is already running; this press starts none");
+        _demo.Destroy();
+        _t.Driver.Step();
+        Assert.Equal(1, _counted.Requests.Single().Releases);
+        Assert.False(File.Exists(Written));
     }
 
     private void Demo(string url)
@@ -120,7 +181,10 @@ public sealed class RemoteFileDemoTests : IDisposable
         RemoteFileSettings.DownloadUrl = url;
         _quad = _t.Add("Quad");
         _quad.AddWidget(new QuadRenderer());
-        _t.Add("Demo", new OpenFileExample { quad = _quad });
+        var status = _t.Add("Status");
+        _status = new TextLabel();
+        status.AddWidget(_status);
+        _demo = _t.Add("Demo", new OpenFileExample { quad = _quad, status = _status });
     }
 
     private void Press()

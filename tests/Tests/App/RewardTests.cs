@@ -194,7 +194,7 @@ public sealed class RewardTests
     {
         public List<string> Sources { get; } = [];
 
-        public Cubekit.App.Platform.IHttpRequest Get(string pathOrUrl)
+        public Cubekit.App.Platform.IHttpRequest Get(string pathOrUrl, long maxBytes = long.MaxValue)
         {
             Sources.Add(pathOrUrl);
             return new Answered();

@@ -7,9 +7,9 @@ public sealed class CountingHttp(IHttpClient inner) : IHttpClient
 {
     public List<Counted> Requests { get; } = [];
 
-    public IHttpRequest Get(string pathOrUrl)
+    public IHttpRequest Get(string pathOrUrl, long maxBytes = long.MaxValue)
     {
-        var r = new Counted(inner.Get(pathOrUrl), pathOrUrl);
+        var r = new Counted(inner.Get(pathOrUrl, maxBytes), pathOrUrl);
         Requests.Add(r);
         return r;
     }
