@@ -68,8 +68,21 @@ public sealed partial class sp : Component
     /// <summary>A controller has run in this process: a scene reload must not forget an install that waits for its video.</summary>
     private static bool Started;
 
+    /// <summary>
+    /// The panel the user last had open when the controller's scene went away (to the demo, a package's own
+    /// install screens): a later load of the scene opens it again. 0 before any controller has left.
+    /// </summary>
+    internal static int ReturnPanel;
+
+    /// <summary>This controller started after another in the same process: the user is past the splash.</summary>
+    private bool _returning;
+
+    private bool _ran;
+
     public override void OnFirstRun()
     {
+        _returning = Started;
+        _ran = true;
         Services.Ads.Start(_ => { });
         StartTask(Splash1());
         ads = 1;
@@ -84,11 +97,45 @@ public sealed partial class sp : Component
         saveskin = new SaveSkin();
         savewall = new wallpaper();
         Heir = this;
+        if (_returning)
+        {
+            // Back from a separate screen: the user lands where they left, with no second splash.
+            NotAd(Panel(ReturnPanel is >= 2 and <= 16 ? ReturnPanel : 2));
+        }
     }
 
-    /// <summary>Fifteen seconds of splash, then the three ads are requested and the main panel replaces the splash.</summary>
+    /// <summary>Remembers the open panel as the scene goes away, so the next load of it can open it again.</summary>
+    public override void OnDeactivated()
+    {
+        if (!_ran)
+        {
+            return;
+        }
+
+        for (var n = 2; n <= 16; n++)
+        {
+            if (Panel(n).IsPresent && Panel(n).Shown)
+            {
+                ReturnPanel = n;
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The splash: fifteen seconds, then the three ads are requested and the main panel replaces the splash.
+    /// A later start has no splash to wait for: its ads are asked for at once, as an offer may need one now.
+    /// </summary>
     private IEnumerator<Wait> Splash1()
     {
+        if (_returning)
+        {
+            RequestBanner();
+            RequestInterstitial();
+            RequestReward();
+            yield break;
+        }
+
         yield return Wait.ForSeconds(15);
         RequestBanner();
         RequestInterstitial();
@@ -96,6 +143,12 @@ public sealed partial class sp : Component
         s1.Hide();
         s2.Show();
     }
+
+    private SceneObject Panel(int n) => n switch
+    {
+        1 => s1, 2 => s2, 3 => s3, 4 => s4, 5 => s5, 6 => s6, 7 => s7, 8 => s8,
+        9 => s9, 10 => s10, 11 => s11, 12 => s12, 13 => s13, 14 => s14, 15 => s15, _ => s16,
+    };
 
     /// <summary>Switches to a panel; every third call, starting with the first, goes through the interstitial.</summary>
     public void LoadScene(SceneObject scene)

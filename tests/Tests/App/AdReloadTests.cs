@@ -40,9 +40,9 @@ public class AdReloadTests
         Assert.DoesNotContain(app.T.Sink.Lines.Skip(reloadedAt), l => l.Message is "InterClosed" or "RewardedClosed");
         Assert.Single(app.T.Sink.Lines.Skip(reloadedAt), l => l.Message is "RewardedFinish");
         Assert.False(sp.isDown);
-        Assert.Single(app.Ads.Interstitials);
         Assert.Equal([8], app.LivePanels());
 
+        // The reloaded controller asks for its ads at once and not again when its splash time has passed.
         app.PastSplash();
         Assert.Equal((2, 2), (app.Ads.Interstitials.Count, app.Ads.Rewarded.Count));
         Assert.Equal((5, 6), (app.Ads.Interstitials[1].Subscribers, app.Ads.Rewarded[1].Subscribers));

@@ -179,6 +179,75 @@ public sealed class RoadTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, int, string> SeparateScreens => new()
+    {
+        // The button that leaves the app, the panel it sits on, the separate screen, and its way back.
+        { "App/s2/Demo", "s2", 30, "Demo/Back" },
+        { "App/s4/Pack", "s4", 20, "Install/Back" },
+        { "App/s4/Pack", "s4", 20, "Escape" },
+    };
+
+    /// <summary>
+    /// Coming back from a separate screen opens the panel the user left at once, ready to press, with no
+    /// second splash; the next panel change still meets its interstitial step, and the ads are asked for anew.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SeparateScreens))]
+    public void Back_from_a_separate_screen_lands_on_the_panel_it_was_opened_from_at_once(string leave, string panel, int screen, string back)
+    {
+        Open(int.Parse(panel[1..], System.Globalization.CultureInfo.InvariantCulture));
+        var requested = _app.Ads.Rewarded.Count;
+        D.Click(leave);
+        D.Step();
+        Assert.Equal(screen, D.World.CurrentScene);
+
+        if (back == "Escape")
+        {
+            D.Back();
+        }
+        else
+        {
+            D.Click(back);
+        }
+
+        D.Step();
+        Assert.Equal(1, D.World.CurrentScene);
+        D.Step();
+        Assert.Equal([int.Parse(panel[1..], System.Globalization.CultureInfo.InvariantCulture)], _app.LivePanels());
+        Assert.True(_app.Ads.Rewarded.Count > requested, "a return asks for a video at once, so an offer is not dead");
+
+        // The splash's 15 seconds pass on the panel the user is on.
+        D.Run(15.5);
+        Assert.Equal([int.Parse(panel[1..], System.Globalization.CultureInfo.InvariantCulture)], _app.LivePanels());
+    }
+
+    /// <summary>The installed screen hands back to the panel the skin pack was asked for on, by its button and by itself.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_installed_screen_returns_to_the_panel_the_install_started_from(bool byItself)
+    {
+        Open(4);
+        D.Click("App/s4/Pack");
+        D.Step();
+        D.World.LoadScene(21);
+        D.Step();
+        Assert.Equal(21, D.World.CurrentScene);
+        if (byItself)
+        {
+            D.Run(5.1);
+        }
+        else
+        {
+            D.Click("Installed/Back");
+            D.Step();
+        }
+
+        Assert.Equal(2, D.World.CurrentScene);
+        D.Step();
+        Assert.Equal([4], _app.LivePanels());
+    }
+
     /// <summary>The app past its splash on panel <paramref name="panel"/>, saves going to a recording gallery.</summary>
     private void Open(int panel, int scene = 1)
     {

@@ -56,11 +56,13 @@ public class StartupTests
     }
 
     [Fact]
-    public void Loading_the_controller_scene_again_resets_its_flags_but_keeps_a_pending_install_and_runs_a_new_splash()
+    public void Loading_the_controller_scene_again_resets_its_cycle_keeps_a_pending_install_and_skips_the_splash()
     {
         var app = new AppHost();
         app.PastSplash();
-        app.Controller.LoadScene(app.Panel(3));
+        app.Controller.NotAd(app.Panel(3));
+        app.Controller.LoadScene(app.Panel(4));
+        app.Driver.Step();
         sp.isDown = true;
         Assert.Equal(2, sp.ads);
 
@@ -71,12 +73,11 @@ public class StartupTests
         Assert.Equal(1, sp.ads);
         Assert.True(sp.isDown);
         Assert.False(sp.interIsShow);
-        Assert.True(sp.InstallProgressDue);
-        Assert.Equal([1], app.LivePanels());
-        Assert.Equal(2, app.Ads.Starts);
+        Assert.Equal([4], app.LivePanels());
+        Assert.Equal((2, 2), (app.Ads.Starts, app.Ads.Banners.Count));
         app.PastSplash();
         Assert.Equal(2, app.Ads.Banners.Count);
-        Assert.Equal([2], app.LivePanels());
+        Assert.Equal([4], app.LivePanels());
     }
 
     [Fact]

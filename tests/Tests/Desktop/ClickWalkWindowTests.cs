@@ -76,14 +76,13 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
             Back("App/s7", "App/s5");
             Back("App/s5", "App/s2");
 
-            // The demo and back: the app's scene starts over, splash first.
+            // The demo and back: the menu again, with no second splash.
             app.ClickOn("App/s2/Demo");
             app.WaitForLog("Scene 30 loaded");
             app.WaitForLive("Demo/Quad");
             app.ClickOn("Demo/Back");
             app.WaitForLog("Scene 1 loaded", 2);
-            app.WaitForLive("App/s1");
-            app.WaitForLive("App/s2");
+            Assert.False(LiveWindow.Live(app.WaitForLive("App/s2"), "App/s1"));
 
             // Add-on 1's own road: its rating dialog, then the first installed screen, which comes back by itself.
             app.Open("App/s2/Addons", "App/s3");
@@ -98,7 +97,7 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLog("Scene 11 loaded");
             app.WaitForLive("Installed/Mark");
             app.WaitForLog("Scene 2 loaded");
-            MenuOfTheReturnedApp(app);
+            MenuOfTheReturnedApp(app, "App/s3");
 
             // Add-on 2's and the skin pack's roads; later installed screens wait for their button.
             foreach (var (menu, list, button, scene, title) in new[]
@@ -118,7 +117,7 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
                 app.WaitForLog($"Scene {scene + 1} loaded");
                 app.ClickOn("Installed/Back");
                 app.WaitForLog("Scene 2 loaded", returns + 1);
-                MenuOfTheReturnedApp(app);
+                MenuOfTheReturnedApp(app, list);
             }
         }
 
@@ -129,10 +128,11 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
         }
     }
 
-    /// <summary>Scene 2 starts on the splash; its menu opens the rating dialog, closed here with its ×.</summary>
-    private static void MenuOfTheReturnedApp(LiveWindow app)
+    /// <summary>Scene 2 opens on the list the install started from; its menu opens the rating dialog, closed here with its ×.</summary>
+    private static void MenuOfTheReturnedApp(LiveWindow app, string list)
     {
-        app.WaitForLive("App/s1");
+        Assert.False(LiveWindow.Live(app.WaitForLive(list), "App/s1"));
+        app.ClickOn($"{list}/Back");
         app.WaitFor(d => LiveWindow.Live(d, "App/s2") && LiveWindow.Live(d, "App/Rating/Card"), "the menu with the rating dialog");
         app.ClickOn("App/Rating/Card/Dismiss");
         app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card") && LiveWindow.Live(d, "App/s2"), "the rating dialog to close over the menu");
