@@ -146,8 +146,22 @@ public sealed partial class sp : Component
 
     private SceneObject Panel(int n) => n switch
     {
-        1 => s1, 2 => s2, 3 => s3, 4 => s4, 5 => s5, 6 => s6, 7 => s7, 8 => s8,
-        9 => s9, 10 => s10, 11 => s11, 12 => s12, 13 => s13, 14 => s14, 15 => s15, _ => s16,
+        1 => s1,
+        2 => s2,
+        3 => s3,
+        4 => s4,
+        5 => s5,
+        6 => s6,
+        7 => s7,
+        8 => s8,
+        9 => s9,
+        10 => s10,
+        11 => s11,
+        12 => s12,
+        13 => s13,
+        14 => s14,
+        15 => s15,
+        _ => s16,
     };
 
     /// <summary>Switches to a panel; every third call, starting with the first, goes through the interstitial.</summary>
