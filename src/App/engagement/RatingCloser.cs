@@ -1,4 +1,3 @@
-using Cubekit.App.Platform;
 using Cubekit.Engine;
 
 namespace Cubekit.App.Engagement;
@@ -18,7 +17,7 @@ public abstract class RatingCloser : Component
         grey.Hide();
     }
 
-    public void Open() => Services.App.OpenUrl(StoreLink.PageToOpen);
+    public void Open() => WebLink.Open(StoreLink.PageToOpen, "store page");
 
     /// <summary>Four and five stars offer the store; fewer offer only the close button.</summary>
     internal static void Offer(ButtonWidget close, ButtonWidget market, bool store)

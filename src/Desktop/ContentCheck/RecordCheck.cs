@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Cubekit.App.Core;
+using Cubekit.App.Engagement;
+using Cubekit.App.Install;
 using Cubekit.Desktop.Services.Ads;
 
 namespace Cubekit.Desktop.ContentCheck;
@@ -63,10 +65,10 @@ public static partial class RecordCheck
 
         foreach (var page in new[] { "privacyPolicyURL", "storePageURL" })
         {
-            if (Has(record, page)
-                && !(Uri.TryCreate(record[page], UriKind.Absolute, out var url) && url.Scheme is "https" or "http" && url.Host.Length > 0))
+            // The same rule the app applies before opening a link: what fails it here would open nothing there.
+            if (Has(record, page) && WebLink.Problem(record[page], storeLinks: false) is { } problem)
             {
-                yield return new($"{Record}.{page}", $"'{record[page]}' is not an absolute web address", "write the full address, starting with https://");
+                yield return new($"{Record}.{page}", $"'{record[page]}' {problem}", "write the full address, starting with https://, with no spaces");
             }
         }
 
@@ -100,11 +102,10 @@ public static partial class RecordCheck
     }
 
     /// <summary>
-    /// A name without folders: the same name becomes a file in the app data folder and in the gallery, so a
-    /// folder part would write outside them.
+    /// A name without folders, by the rule the app's copies apply: the same name becomes a file in the app data
+    /// folder and in the gallery, so a folder part would write outside them.
     /// </summary>
-    public static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name == Path.GetFileName(name) && name.IndexOfAny(['/', '\\']) < 0 && name is not ("." or "..");
+    public static bool IsPlainFileName(string name) => PackageFile.IsPlainName(name);
 
     private static IEnumerable<ContentProblem> CheckAdUnits(IReadOnlyDictionary<string, string> record)
     {

@@ -158,4 +158,51 @@ public class EngagementTests
             DeneQuarn.privacyPolicyURL = saved;
         }
     }
+
+    public static TheoryData<string, PlatformKind, bool> Links => new()
+    {
+        { "https://example.org/privacy", PlatformKind.Desktop, true },
+        { "http://example.org/privacy?lang=en#top", PlatformKind.Desktop, true },
+        { "market://details?id=org.example.cubes", PlatformKind.Android, true },
+        { "market://details?id=org.example.cubes", PlatformKind.Desktop, false },
+        { "file:///etc/passwd", PlatformKind.Desktop, false },
+        { "/etc/passwd", PlatformKind.Desktop, false },
+        { "javascript:alert(1)", PlatformKind.Android, false },
+        { "mailto:someone@example.org", PlatformKind.Desktop, false },
+        { "https://example.org/a page", PlatformKind.Desktop, false },
+        { "https://example.org/`id`", PlatformKind.Desktop, false },
+        { "https://example.org/\n--help", PlatformKind.Desktop, false },
+        { "https:///no-host", PlatformKind.Desktop, false },
+        { "", PlatformKind.Desktop, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void The_privacy_and_store_buttons_open_web_pages_only_and_log_what_they_refuse(string link, PlatformKind kind, bool opens)
+    {
+        var t = new TestWorld();
+        var env = new FakeAppEnvironment { Kind = kind };
+        Cubekit.App.Platform.Services.App = env;
+        Cubekit.App.Platform.Services.Log = t.Log;
+        var (policy, store) = (DeneQuarn.privacyPolicyURL, DeneQuarn.storePageURL);
+        try
+        {
+            DeneQuarn.privacyPolicyURL = link;
+            DeneQuarn.storePageURL = link;
+            new OpenPolicy().Click();
+            if (kind == PlatformKind.Desktop)
+            {
+                // The store button opens the record's store page on a desktop.
+                new CloseRat().Open();
+            }
+
+            var presses = kind == PlatformKind.Desktop ? 2 : 1;
+            Assert.Equal(opens ? Enumerable.Repeat(link, presses) : [], env.OpenedUrls);
+            Assert.Equal(opens ? 0 : presses, t.Sink.Errors.Count(e => e.StartsWith("Not opening the ", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            (DeneQuarn.privacyPolicyURL, DeneQuarn.storePageURL) = (policy, store);
+        }
+    }
 }
