@@ -9,6 +9,9 @@ namespace Cubekit.App;
 /// <summary>Where the app's content lives and how a world is made from it.</summary>
 public static class AppContent
 {
+    // Every road to the app's scenes passes through here, so its widget kinds are known before one is read.
+    static AppContent() => AppWidgets.Register();
+
     /// <summary>The portrait, phone-shaped canvas every scene is laid out on.</summary>
     public static readonly Vector2 Canvas = new(1080, 1920);
 

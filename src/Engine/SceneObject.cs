@@ -50,8 +50,6 @@ public class SceneObject : ISlot
 
     public ButtonWidget? Button => GetWidget<ButtonWidget>();
 
-    public SkinFigureWidget? SkinFigure => GetWidget<SkinFigureWidget>();
-
     public bool IsDestroyed { get; private set; }
 
     public bool IsPresent => _unwiredField is null && !IsDestroyed;

@@ -1,3 +1,4 @@
+using Cubekit.App.Presentation;
 using Cubekit.Engine.Scenes;
 
 namespace Cubekit.SceneMaker;
@@ -66,7 +67,8 @@ internal sealed class Node
     /// <summary>The skin at this asset path as a figure the user can turn.</summary>
     public Node Figure(string skin)
     {
-        _entry.SkinFigure = new SkinFigureSpec { Skin = skin };
+        _entry.Entries ??= [];
+        _entry.Entries[AppWidgets.SkinFigureEntry] = SceneJson.ToElement(new SkinFigureSpec { Skin = skin });
         return this;
     }
 

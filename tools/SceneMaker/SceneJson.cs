@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Cubekit.SceneMaker;
 
@@ -13,6 +14,9 @@ internal static class SceneJson
 {
     private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
+    /// <summary>An entry of another layer's widget kind, held as JSON until the scene is written.</summary>
+    public static JsonElement ToElement(object entry) => JsonSerializer.SerializeToElement(ToNode(entry));
+
     public static JsonNode ToNode(object entry)
     {
         var type = entry.GetType();
@@ -20,6 +24,17 @@ internal static class SceneJson
         var node = new JsonObject();
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance).OrderBy(p => p.MetadataToken))
         {
+            if (property.IsDefined(typeof(JsonExtensionDataAttribute)))
+            {
+                // Entries of other layers' widget kinds sit in the object itself, as the loader reads them.
+                foreach (var (name, element) in (IDictionary<string, JsonElement>?)property.GetValue(entry) ?? new Dictionary<string, JsonElement>())
+                {
+                    node[name] = Value(element);
+                }
+
+                continue;
+            }
+
             var value = Value(property.GetValue(entry));
             if (value is null || JsonNode.DeepEquals(value, Value(property.GetValue(defaults))))
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekit.App.Presentation;
 using Cubekit.Engine;
 using Raylib_cs;
 
@@ -105,7 +106,7 @@ public sealed class SceneRenderer
 
     private static string? FirstFigureSkin(SceneObject o)
     {
-        if (o.SkinFigure is { Skin: { } skin })
+        if (o.GetWidget<SkinFigureWidget>() is { Skin: { } skin })
         {
             return skin;
         }
@@ -261,7 +262,7 @@ public sealed class SceneRenderer
             pictures.Add(new ScenePicture(texture, raw.Pixelated, w, h));
         }
 
-        if (o.SkinFigure is { Skin: { } skin })
+        if (o.GetWidget<SkinFigureWidget>() is { Skin: { } skin })
         {
             pictures.Add(new ScenePicture(skin, true, w, h));
         }

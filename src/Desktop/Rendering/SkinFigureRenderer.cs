@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekit.App.Presentation;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Cubekit.Engine.Widgets;
 
 namespace Cubekit.Engine.Scenes;
@@ -19,9 +20,13 @@ public sealed class SceneBuilder
         Maker(o => o.Image, MakeImage),
         Maker(o => o.RawImage, MakeRawImage),
         Maker(o => o.Button, MakeButton),
-        Maker(o => o.SkinFigure, MakeSkinFigure),
         Maker(o => o.Quad, MakeQuad),
     ];
+
+    private static readonly Lock EntryGate = new();
+
+    // Replaced whole on each registration, so builds running on other threads never see it change under them.
+    private static Dictionary<string, Func<JsonElement, WidgetContext, Widget?>> _entries = [];
 
     private readonly ComponentCatalog _catalog;
     private readonly string _assetFolder;
@@ -32,6 +37,47 @@ public sealed class SceneBuilder
         _catalog = catalog;
         _assetFolder = assetFolder;
         _locale = locale ?? (() => SceneLocale.Neutral);
+    }
+
+    /// <summary>
+    /// Lets scene files carry an entry named <paramref name="name"/> on an object, read as <typeparamref name="TSpec"/>
+    /// and made into a widget: how a layer above the engine adds a widget kind of its own to the scene format.
+    /// Register the kind itself with <see cref="WidgetKinds.Register"/>. Registering a name again changes nothing.
+    /// </summary>
+    public static void RegisterEntry<TSpec>(string name, JsonTypeInfo<TSpec> json, Func<TSpec, WidgetContext, Widget> make)
+    {
+        lock (EntryGate)
+        {
+            if (_entries.ContainsKey(name))
+            {
+                return;
+            }
+
+            Volatile.Write(ref _entries, new(_entries)
+            {
+                [name] = (element, context) =>
+                {
+                    TSpec? spec;
+                    try
+                    {
+                        spec = element.Deserialize(json);
+                    }
+                    catch (JsonException ex)
+                    {
+                        context.Problem($"'{name}': {ex.Message}");
+                        return null;
+                    }
+
+                    if (spec is null)
+                    {
+                        context.Problem($"'{name}' is null");
+                        return null;
+                    }
+
+                    return make(spec, context);
+                },
+            });
+        }
     }
 
     public SceneObject Build(SceneFile file, string fileName)
@@ -98,6 +144,19 @@ public sealed class SceneBuilder
         foreach (var make in WidgetMakers)
         {
             if (make(entry, context) is { } widget)
+            {
+                obj.AddWidget(widget);
+            }
+        }
+
+        var registered = Volatile.Read(ref _entries);
+        foreach (var (name, element) in entry.Entries ?? [])
+        {
+            if (!registered.TryGetValue(name, out var make))
+            {
+                Problem($"unknown entry '{name}'");
+            }
+            else if (make(element, context) is { } widget)
             {
                 obj.AddWidget(widget);
             }
@@ -186,12 +245,6 @@ public sealed class SceneBuilder
             Pixelated = r.Pixelated,
             RaycastTarget = r.Raycast,
         };
-    }
-
-    private static Widget MakeSkinFigure(SkinFigureSpec f, WidgetContext c)
-    {
-        c.CheckAsset(f.Skin, "skin");
-        return new SkinFigureWidget { Skin = f.Skin };
     }
 
     private static Widget MakeQuad(QuadSpec q, WidgetContext c)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Cubekit.Engine.Scenes;
 
@@ -26,7 +27,13 @@ public sealed class ObjectSpec
 
     public ButtonSpec? Button { get; set; }
 
-    public SkinFigureSpec? SkinFigure { get; set; }
+    /// <summary>
+    /// Entries of widget kinds that a layer above the engine registers (<see cref="SceneBuilder.RegisterEntry"/>),
+    /// by their names in the file; an entry no layer registered is a problem of the scene.
+    /// </summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? Entries { get; set; }
+
     public QuadSpec? Quad { get; set; }
 
     public List<ComponentSpec> Components { get; set; } = [];
@@ -93,12 +100,6 @@ public sealed class RawImageSpec
     public bool Pixelated { get; set; }
 
     public bool Raycast { get; set; } = true;
-}
-
-/// <summary>A skin turned in three dimensions; Skin is a path inside the asset folder.</summary>
-public sealed class SkinFigureSpec
-{
-    public string? Skin { get; set; }
 }
 
 /// <summary>A quad with a renderer; its material starts in this colour (white when left out).</summary>

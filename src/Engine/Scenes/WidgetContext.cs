@@ -1,7 +1,10 @@
 namespace Cubekit.Engine.Scenes;
 
-/// <summary>What a widget maker of the scene builder may use: the object, the scene, the problem list and the locale.</summary>
-internal sealed record WidgetContext(
+/// <summary>
+/// What a widget maker of the scene builder may use: the object, the scene, the problem list (a problem names
+/// the object by itself), work to run once every object exists, the asset check and the locale.
+/// </summary>
+public sealed record WidgetContext(
     SceneObject Object,
     SceneObject Root,
     Action<string> Problem,

@@ -47,13 +47,13 @@ public abstract class Widget : ISlot
     /// Whether this kind changes with engine time: the world then tells it when its object becomes live and
     /// advances it every frame while live.
     /// </summary>
-    internal virtual bool MovesWithTime => false;
+    protected internal virtual bool MovesWithTime => false;
 
     /// <summary>
     /// Whether a drag that starts on this widget's object, or on anything inside it, belongs to this widget
     /// alone: the drag components above it (a scrolling page) then get nothing.
     /// </summary>
-    internal virtual bool TakesDrags => false;
+    protected internal virtual bool TakesDrags => false;
 
     internal SceneObject? Owner => _owner;
 
@@ -65,26 +65,26 @@ public abstract class Widget : ISlot
 
     protected void Changed() => Version++;
 
-    internal virtual void OnBecameLive()
+    protected internal virtual void OnBecameLive()
     {
     }
 
-    internal virtual void Advance(float seconds)
+    protected internal virtual void Advance(float seconds)
     {
     }
 
     /// <summary>The drag passed the threshold; the delta covers the whole way from the press.</summary>
-    internal virtual void OnDragBegin(DragEvent drag)
+    protected internal virtual void OnDragBegin(DragEvent drag)
     {
     }
 
     /// <summary>A later move; the delta covers the way since the previous event.</summary>
-    internal virtual void OnDrag(DragEvent drag)
+    protected internal virtual void OnDrag(DragEvent drag)
     {
     }
 
     /// <summary>The pointer let go; the delta covers any move since the previous event.</summary>
-    internal virtual void OnDragEnd(DragEvent drag)
+    protected internal virtual void OnDragEnd(DragEvent drag)
     {
     }
 

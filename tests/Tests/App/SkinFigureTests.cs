@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
+using Cubekit.App.Presentation;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;
@@ -13,7 +14,7 @@ public class SkinFigureTests
         [DeneQuarn.Skin1, DeneQuarn.Skin2, DeneQuarn.Skin3, DeneQuarn.Skin4, DeneQuarn.Skin5, DeneQuarn.Skin6];
 
     private static string[] LiveFigures(AppHost app) => app.Driver.Object("App")
-        .DescendantsAndSelf().Where(o => o.SkinFigure is not null && o.IsLive).Select(o => o.Path).ToArray();
+        .DescendantsAndSelf().Where(o => o.GetWidget<SkinFigureWidget>() is not null && o.IsLive).Select(o => o.Path).ToArray();
 
     [Theory]
     [InlineData(1)]
@@ -29,13 +30,13 @@ public class SkinFigureTests
 
         var figure = app.Driver.Object($"{page}/Frame/Figure");
         Assert.Equal([figure.Path], LiveFigures(app));
-        Assert.Equal(Skins[skin - 1], figure.SkinFigure!.Skin);
+        Assert.Equal(Skins[skin - 1], figure.GetWidget<SkinFigureWidget>()!.Skin);
 
         var at = figure.WorldRect().Centre;
         app.Driver.PointerDown(at);
         app.Driver.PointerMove(at + new Vector2(60, 0));
         app.Driver.PointerMove(at + new Vector2(100, 0));
-        Assert.Equal(SkinFigureView.RestYaw + 50, figure.SkinFigure.Yaw, 3);
+        Assert.Equal(SkinFigureView.RestYaw + 50, figure.GetWidget<SkinFigureWidget>()!.Yaw, 3);
         app.Driver.PointerUp();
 
         Assert.Equal([skin + 8], app.LivePanels());
@@ -59,7 +60,7 @@ public class SkinFigureTests
         Assert.Equal(expected is null ? [] : [expected], LiveFigures(app));
         if (expected is not null)
         {
-            Assert.Equal(Skins[skin - 1], app.Driver.Object(expected).SkinFigure!.Skin);
+            Assert.Equal(Skins[skin - 1], app.Driver.Object(expected).GetWidget<SkinFigureWidget>()!.Skin);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubekit.App.Presentation;
 using Cubekit.Desktop;
 using Cubekit.Tests.Support;
 

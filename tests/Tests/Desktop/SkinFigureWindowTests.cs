@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using Cubekit.App.Presentation;
 using Cubekit.Tests.Support;
 using SkiaSharp;
 

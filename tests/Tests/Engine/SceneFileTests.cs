@@ -25,6 +25,7 @@ public sealed class SceneFileTests : IDisposable
         }
 
         Directory.CreateDirectory(Path.Combine(_folder, "assets"));
+        Gauge.Register();
         return new SceneCatalog(_folder, new SceneBuilder(new ComponentCatalog(typeof(Holder).Assembly), Path.Combine(_folder, "assets")));
     }
 
@@ -54,6 +55,20 @@ public sealed class SceneFileTests : IDisposable
 
         t.Driver.Click("Panel/Btn");
         Assert.False(t.Driver.IsLive("Panel/Caption"));
+    }
+
+    [Fact]
+    public void A_widget_kind_registered_from_outside_the_engine_is_built_from_its_entry_and_wired_as_a_slot()
+    {
+        var t = new TestWorld(Catalog((1, """
+            { "objects": [ { "name": "A", "gauge": { "level": 0.25 }, "label": { "text": "x" },
+              "components": [ { "type": "GaugeReader", "fields": { "gauge": "A" } } ] } ] }
+            """)));
+        t.World.LoadSceneNow(1);
+
+        Assert.Equal(0.25f, t.Driver.Object("A").GetComponent<GaugeReader>()!.gauge.Level);
+        Assert.Equal([typeof(TextLabel), typeof(Gauge)], t.Driver.Object("A").Widgets.Select(w => w.GetType()));
+        Assert.Equal(0.25f, WidgetDump.FactsOf(t.Driver.Object("A")).Fill);
     }
 
     [Fact]
@@ -97,10 +112,13 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "count": "three" } } ] } ] }""", "A: field 'Holder.count' takes a Int32, not String" },
         { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "image": { "sprite": "ui/none.png" } } ] } ] }""", "A/B: sprite 'ui/none.png' is not in the asset folder" },
         { """{ "objects": [ { "name": "A", "image": { "color": "purple" } } ] }""", "A: 'purple' is not a colour" },
-        { """{ "objects": [ { "name": "A", "skinFigure": { "skin": "gone.png" } } ] }""", "A: skin 'gone.png' is not in the asset folder" },
+        { """{ "objects": [ { "name": "A", "gauge": { "sprite": "gone.png" } } ] }""", "A: gauge sprite 'gone.png' is not in the asset folder" },
+        { """{ "objects": [ { "name": "A", "gauge": { "level": "full" } } ] }""", "A: 'gauge': " },
+        { """{ "objects": [ { "name": "A", "gauge": { "lvel": 1 } } ] }""", "A: 'gauge': " },
+        { """{ "objects": [ { "name": "A", "gauge": null } ] }""", "A: 'gauge' is null" },
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Bump" } } ] }""", "A: button target 'A' has no component 'Holder'" },
         { """{ "objects": [ { "name": "A", "button": { "component": "Holder", "method": "Fly" }, "components": [ { "type": "Holder" } ] } ] }""", "A: component 'Holder' has no public operation 'Fly' taking no argument" },
-        { """{ "objects": [ { "name": "A", "colour": "#000000" } ] }""", "'colour'" },
+        { """{ "objects": [ { "name": "A", "colour": "#000000" } ] }""", "A: unknown entry 'colour'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Nested" } ] } ] }""", "A: unknown component type 'Nested'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "HiddenPart" } ] } ] }""", "A: unknown component type 'HiddenPart'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "AbstractPart" } ] } ] }""", "A: unknown component type 'AbstractPart'" },

@@ -71,6 +71,54 @@ namespace Cubekit.Tests.Engine
     {
         public int Value { get; } = value;
     }
+
+    /// <summary>A widget kind of a layer above the engine, with a scene entry of its own, "gauge".</summary>
+    public sealed class Gauge : Widget
+    {
+        public Gauge()
+        {
+        }
+
+        private Gauge(string unwiredField)
+            : base(unwiredField)
+        {
+        }
+
+        public float Level { get; set; }
+
+        public override WidgetFacts Facts => new(Fill: Level);
+
+        public static void Register()
+        {
+            WidgetKinds.Register(field => new Gauge(field));
+            Cubekit.Engine.Scenes.SceneBuilder.RegisterEntry("gauge", GaugeJson.Default.GaugeSpec, (spec, context) =>
+            {
+                context.CheckAsset(spec.Sprite, "gauge sprite");
+                return new Gauge { Level = spec.Level };
+            });
+        }
+    }
+
+    public sealed class GaugeSpec
+    {
+        public float Level { get; set; }
+
+        public string? Sprite { get; set; }
+    }
+
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(
+        PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(GaugeSpec))]
+    internal sealed partial class GaugeJson : System.Text.Json.Serialization.JsonSerializerContext
+    {
+    }
+
+    /// <summary>Reads the gauge it is wired to.</summary>
+    public sealed class GaugeReader : Component
+    {
+        public Gauge gauge = null!;
+    }
 }
 
 namespace Cubekit.Tests.Engine.Left

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Cubekit.App.Presentation;
 
-namespace Cubekit.Tests.Engine;
+namespace Cubekit.Tests.App;
 
 public class SkinFigureViewTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cubekit.Engine.Widgets;
+namespace Cubekit.App.Presentation;
 
 /// <summary>
 /// Which way the figure looks. A drag turns it at a fixed rate (sideways: yaw; up and down: pitch, within

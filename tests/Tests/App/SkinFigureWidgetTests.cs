@@ -1,8 +1,9 @@
 using System.Numerics;
+using Cubekit.App.Presentation;
 using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
-namespace Cubekit.Tests.Engine;
+namespace Cubekit.Tests.App;
 
 /// <summary>The figure as a widget of the live tree: turned by the engine's own pointer input, and left alone.</summary>
 public class SkinFigureWidgetTests
@@ -25,6 +26,7 @@ public class SkinFigureWidgetTests
 
     private static (TestWorld T, SkinFigureWidget Figure, ScrollingPage Page) Setup()
     {
+        AppWidgets.Register();
         var t = new TestWorld();
         var page = new ScrollingPage();
         var pageObject = t.Add("page", page);

@@ -1,4 +1,6 @@
-namespace Cubekit.Engine.Widgets;
+using Cubekit.Engine;
+
+namespace Cubekit.App.Presentation;
 
 /// <summary>
 /// A skin shown as a figure in three dimensions inside the object's rect. A drag on it turns it (and only
@@ -47,23 +49,23 @@ public sealed class SkinFigureWidget : Widget
 
     public override bool WantsFrames => _view.IsAnimating || _view.IsDragging;
 
-    internal override bool MovesWithTime => true;
+    protected override bool MovesWithTime => true;
 
-    internal override bool TakesDrags => true;
+    protected override bool TakesDrags => true;
 
-    internal override void OnBecameLive() => Turning(_view.Restart);
+    protected override void OnBecameLive() => Turning(_view.Restart);
 
-    internal override void Advance(float seconds) => Turning(() => _view.Advance(seconds));
+    protected override void Advance(float seconds) => Turning(() => _view.Advance(seconds));
 
-    internal override void OnDragBegin(DragEvent drag) => Turning(() =>
+    protected override void OnDragBegin(DragEvent drag) => Turning(() =>
     {
         _view.Press();
         _view.Drag(drag.Delta);
     });
 
-    internal override void OnDrag(DragEvent drag) => Turning(() => _view.Drag(drag.Delta));
+    protected override void OnDrag(DragEvent drag) => Turning(() => _view.Drag(drag.Delta));
 
-    internal override void OnDragEnd(DragEvent drag) => Turning(() =>
+    protected override void OnDragEnd(DragEvent drag) => Turning(() =>
     {
         if (drag.Delta != default)
         {

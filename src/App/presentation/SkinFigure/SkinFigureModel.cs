@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cubekit.Engine.Widgets;
+namespace Cubekit.App.Presentation;
 
 /// <summary>
 /// The figure of a 64 × 64 skin in the classic layout: six boxes and, slightly larger, their second layer.

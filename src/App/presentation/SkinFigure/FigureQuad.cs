@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cubekit.Engine.Widgets;
+namespace Cubekit.App.Presentation;
 
 /// <summary>
 /// One textured face. The corners are in figure units (one skin pixel each; y up, the front facing +z) and

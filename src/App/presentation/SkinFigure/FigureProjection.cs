@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cubekit.Engine.Widgets;
+namespace Cubekit.App.Presentation;
 
 /// <summary>
 /// How the figure lands in a picture of the given size: turned by yaw about its vertical axis (positive
