@@ -77,19 +77,31 @@ internal static class Ui
     /// Panel <paramref name="n"/>: hidden at rest, a title, and with <paramref name="backTo"/> a ‹ button
     /// and a back key that both lead there without an ad.
     /// </summary>
-    public static Node Panel(int n, string title, int? backTo, PanelDoc doc, params Node[] items)
+    public static Node Panel(int n, string title, int? backTo, PanelDoc doc, params Node[] items) =>
+        Panel(n, title, backTo, doc, titleOnTop: false, items);
+
+    /// <summary>
+    /// A panel as above; with <paramref name="titleOnTop"/> the title and the ‹ come after the items, so they
+    /// are drawn over anything of the items that moves beneath them.
+    /// </summary>
+    public static Node Panel(int n, string title, int? backTo, PanelDoc doc, bool titleOnTop, params Node[] items)
     {
         var panel = new Node($"s{n}", Fill()).Hidden()
             .Image(new ImageSpec { Color = Palette.Background, Raycast = false })
-            .Documented(doc, n, backTo)
-            .Add(new Node("Title", At(540, 110, 760, 120)).Label(Text(title, 64, Palette.Title, bold: true)).As(Role.Title));
+            .Documented(doc, n, backTo);
+        if (titleOnTop)
+        {
+            panel.Add(items);
+        }
+
+        panel.Add(new Node("Title", At(540, 110, 760, 120)).Label(Text(title, 64, Palette.Title, bold: true)).As(Role.Title));
         if (backTo is { } to)
         {
             panel.Add(Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.NotAd), PanelPath(to))).Rounded(30))
                 .With(BackKey(to));
         }
 
-        return panel.Add(items);
+        return titleOnTop ? panel : panel.Add(items);
     }
 
     private static ComponentSpec BackKey(int to)

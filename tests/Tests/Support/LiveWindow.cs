@@ -86,6 +86,32 @@ public sealed class LiveWindow : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>
+    /// Presses at a canvas point (from the top left, y down), moves the pointer by <paramref name="dy"/>
+    /// canvas units down (up when negative) in small steps a frame or two apart, and lets go.
+    /// </summary>
+    public void Drag(float x, float y, float dy)
+    {
+        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
+        var (sx, sy, _, _) = box.ToScreen(x, box.Canvas.Y - y, 0, 0);
+        var (_, ey, _, _) = box.ToScreen(x, box.Canvas.Y - (y + dy), 0, 0);
+        Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        const int Steps = 12;
+        for (var i = 1; i <= Steps; i++)
+        {
+            var at = sy + ((ey - sy) * i / Steps);
+            Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)at).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(40);
+        }
+
+        Xdotool("mouseup", "1");
+        Thread.Sleep(120);
+    }
+
     /// <summary>Clicks the centre of an object's canvas rect once the latest dump shows it live, so layout changes move the click with it.</summary>
     public void ClickOn(string path)
     {
