@@ -33,8 +33,31 @@ public sealed class PlayerScript
     /// <summary>The actions still to run, in order.</summary>
     public IReadOnlyCollection<ScriptAction> Actions => _actions;
 
-    /// <summary>Reads a script file; a line it cannot read is a <see cref="FormatException"/> naming the file and line.</summary>
-    public static PlayerScript Load(string fileName) => Parse(File.ReadAllText(fileName), fileName);
+    /// <summary>The largest script read, 1 MiB: tens of thousands of actions, while /dev/zero or a huge file would fill the memory.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads a script file; a line it cannot read is a <see cref="FormatException"/> naming the file and line,
+    /// a file over <see cref="MaxBytes"/> an <see cref="InvalidDataException"/>. Only that much is ever read.
+    /// </summary>
+    public static PlayerScript Load(string fileName)
+    {
+        using var stream = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[MaxBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        if (length > MaxBytes)
+        {
+            throw new InvalidDataException("it is over 1 MiB; a script is a list of timed actions, one a line");
+        }
+
+        return Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, length), fileName);
+    }
 
     public static PlayerScript Parse(string text, string fileName)
     {

@@ -40,17 +40,17 @@ if (args.Any(a => a == "--script" || a.StartsWith("--script=", StringComparison.
     var (early, earlyCode) = parsed.GetAwaiter().GetResult();
     if (early is null)
     {
-        return earlyCode;
+        return Settled(earlyCode);
     }
 
     try
     {
         script = PlayerScript.Load(early.Script!);
     }
-    catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+    catch (Exception ex) when (ex is FormatException or IOException or InvalidDataException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(ex is FormatException ? ex.Message : $"--script: cannot read '{early.Script}' ({ex.Message})");
-        return ExitCodes.BadScriptOrScenes;
+        return Settled(ExitCodes.BadScriptOrScenes);
     }
 }
 
@@ -59,17 +59,18 @@ if (displayChecked.GetAwaiter().GetResult() is { } noDisplay)
     // A mistyped option is the first thing to mend, also where no window could open.
     if (parsed.GetAwaiter().GetResult() is (null, var badOptions))
     {
-        return badOptions;
+        return Settled(badOptions);
     }
 
     Console.Error.WriteLine(noDisplay);
-    return ExitCodes.NoDisplay;
+    return Settled(ExitCodes.NoDisplay);
 }
 
 // A terminal's Ctrl+C, a closed terminal or a polite kill close the window as its close button does,
 // also when they come before the window is open.
 var stopSignal = 0;
 Player? running = null;
+EngineLog? runningLog = null;
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
@@ -96,7 +97,7 @@ var (start, exitCode) = starting.GetAwaiter().GetResult();
 if (start is null)
 {
     Raylib_cs.Raylib.CloseWindow();
-    return exitCode;
+    return Settled(exitCode);
 }
 
 var log = start.Log;
@@ -105,6 +106,7 @@ try
 {
     var player = start.Player;
     running = player;
+    runningLog = log;
     if (stopSignal != 0)
     {
         player.RequestStop();
@@ -116,6 +118,7 @@ try
     }
 
     code = player.Run();
+    StopWatchdog.LoopEnded();
     if (stopSignal != 0)
     {
         log.Info($"Closed by signal {stopSignal}");
@@ -155,4 +158,29 @@ void Stop(PosixSignalContext context)
         _ => 15,
     };
     running?.RequestStop();
+    StopWatchdog.Arm(ExitCodes.Signalled(stopSignal), () =>
+    {
+        runningLog?.Info($"Closed by signal {stopSignal}; the frame under way did not end within a second");
+        runningLog?.Flush();
+    });
+}
+
+// Threads still in native code when the process returns (the display check opening its X connection, the text
+// stack loading its fonts) race the exit's teardown and end it by a segmentation fault instead of its code.
+int Settled(int code)
+{
+    foreach (var work in new Task[] { displayChecked, textReady })
+    {
+        try
+        {
+            work.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // Only its ending matters here; its failure was reported where it mattered, or does not.
+        }
+    }
+
+    DisplayCheck.Release();
+    return code;
 }

@@ -16,15 +16,25 @@ public sealed class BadInputTests(XvfbDisplay display)
     private static readonly Fault[] Table =
     [
         new Fault("--at NaN", ["--screenshot", "s.png", "--at", "NaN"], 2, "--at takes a number such as 0.5, not 'NaN'"),
-        new Fault("--at negative", ["--screenshot", "s.png", "--at", "-1"], 2, "--at must be a number of seconds"),
+        new Fault("--at negative", ["--screenshot", "s.png", "--at", "-1"], 2, "--at must be between 0 and 86400 seconds, not -1"),
+        new Fault("--at past a day", ["--screenshot", "s.png", "--at", "1e9"], 2, "--at must be between 0 and 86400 seconds, not 1e9"),
         new Fault("--at infinite", ["--screenshot", "s.png", "--at", "Infinity"], 2, "--at takes a number such as 0.5, not 'Infinity'"),
         new Fault("--ad-latency NaN", ["--ad-latency", "NaN"], 2, "--ad-latency takes a number such as 0.5, not 'NaN'"),
         new Fault("--ad-video NaN", ["--ad-video", "NaN"], 2, "--ad-video takes a number such as 0.5, not 'NaN'"),
-        new Fault("--ad-video 0", ["--ad-video", "0"], 2, "--ad-video a number of seconds above 0"),
+        new Fault("--ad-video 0", ["--ad-video", "0"], 2, "--ad-video must be above 0 and at most 120 seconds, not 0"),
+        new Fault("--ad-video 1e300", ["--ad-video", "1e300"], 2, "--ad-video must be above 0 and at most 120 seconds, not 1e300"),
+        new Fault("--ad-latency 1e12", ["--ad-latency", "1e12"], 2, "--ad-latency must be between 0 and 3600 seconds, not 1e12"),
+        new Fault("--speed 1000", ["--speed", "1000"], 2, "--speed must be above 0 and at most 100, not 1000"),
+        new Fault("--ads unknown", ["--ads", "sometimes"], 2, "--ads takes always, never, offline or random:SEED, not 'sometimes'"),
+        new Fault("--dump alone", ["--dump", "d.json"], 2, "--dump goes with --screenshot"),
         new Fault("--speed infinite", ["--speed", "Infinity"], 2, "--speed takes a number such as 0.5, not 'Infinity'"),
         new Fault("--dump into a missing folder", ["--screenshot", "s.png", "--dump", "nowhere/d.json"], 2, "does not exist; create it"),
         new Fault("--script naming a folder", ["--script", "."], 2, "is a folder; name the script file itself"),
         new Fault("--script naming no file", ["--script", "missing.txt"], 4, "--script: cannot read 'missing.txt'"),
+        new Fault("--script naming a pipe", ["--script", "pipe"], 2, "--script: 'pipe' is not a regular file", r => Run("mkfifo", r.PathOf("pipe"))),
+        new Fault("--script naming a device", ["--script", "/dev/zero"], 2, "--script: '/dev/zero' is not a regular file"),
+        new Fault("--script over 1 MiB", ["--script", "big.txt"], 4, "--script: cannot read 'big.txt' (it is over 1 MiB",
+            r => File.WriteAllText(r.PathOf("big.txt"), string.Concat(Enumerable.Repeat("wait 0\n", 200_000)))),
         new Fault("script wait NaN", ["--script", "s.txt"], 4, "s.txt:2: cannot read 'wait NaN'", r => File.WriteAllText(r.PathOf("s.txt"), "wait 1\nwait NaN\n")),
         new Fault("DISPLAY unreachable", ["--screenshot", "s.png"], 3, "Cannot open the display DISPLAY=':999'", Display: ":999"),
         new Fault("DISPLAY garbage", ["--screenshot", "s.png"], 3, "no X server answers there", Display: "not a display"),
@@ -89,6 +99,47 @@ public sealed class BadInputTests(XvfbDisplay display)
         var lines = Read(log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.EndsWith($"Closed by signal {number}", StringComparison.Ordinal));
         Assert.EndsWith("Player closed", lines[^1]);
+    }
+
+    /// <summary>
+    /// A run that ends before its window opens ends by its code, never by a signal: runs in parallel, each
+    /// refused while the display check is still connecting.
+    /// </summary>
+    [Fact]
+    public void Three_hundred_early_exits_end_by_their_code()
+    {
+        using var run = new PlayerRun();
+        File.WriteAllText(run.PathOf("s.txt"), "wait 1\n");
+        var codes = new System.Collections.Concurrent.ConcurrentBag<int>();
+        Parallel.For(0, 300, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = run.Folder };
+            foreach (var a in new[] { run.Program, "--data-dir", run.DataDir, "--script", "s.txt", "--ads", "sometimes" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            start.Environment["DISPLAY"] = display.Name;
+            using var p = Process.Start(start)!;
+            var help = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEnd();
+            _ = help.Result;
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill();
+            }
+
+            codes.Add(p.HasExited ? p.ExitCode : -1);
+        });
+
+        Assert.Equal(Enumerable.Repeat(2, 300), codes.Order());
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        using var p = Process.Start(program, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     private static string Read(string path)
