@@ -69,7 +69,7 @@ internal static class WallpaperPanels
             var picture = new Node(
                     "Picture",
                     Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1 + (ScrollImage.Lowest / PictureHeight)], size: [PictureWidth, PictureHeight], pos: [0, ScrollImage.Lowest]))
-                .Raw(new RawImageSpec { Texture = $"cube_wallpaper{i + 1}.png" })
+                .Raw(new RawImageSpec { Texture = $"previews/wallpaper{i + 1}.png" })
                 .With(Comp<ScrollImage>((nameof(ScrollImage.image), $"{group}/View/Picture"), (nameof(ScrollImage.text), $"{group}/View/Hint")));
             var hint = new Node("Hint", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [520, 80], pos: [0, -40]))
                 .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 40, Raycast = false })
