@@ -30,7 +30,10 @@ public static class PackageFile
         && Path.GetFileName(name) == name;
 
     /// <summary>Holds <paramref name="bytes"/> for the write, so a request disposed meanwhile cannot take them away.</summary>
-    public static void WriteAtomically(string destination, ReadOnlyMemory<byte> bytes)
+    /// <param name="destination">Where the package goes.</param>
+    /// <param name="bytes">The whole package.</param>
+    /// <param name="written">Told the bytes written so far after each piece, before the copy is in place.</param>
+    public static void WriteAtomically(string destination, ReadOnlyMemory<byte> bytes, Action<long>? written = null)
     {
         using var held = bytes.Pin();
         var folder = Path.GetDirectoryName(Path.GetFullPath(destination))!;
@@ -49,6 +52,7 @@ public static class PackageFile
                     var piece = rest[..Math.Min(LargestPiece, rest.Length)];
                     stream.Write(piece);
                     rest = rest[piece.Length..];
+                    written?.Invoke(bytes.Length - rest.Length);
                 }
             }
 

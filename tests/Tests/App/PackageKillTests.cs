@@ -1,11 +1,17 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
+using Cubekit.App.Install;
 
 namespace Cubekit.Tests.App;
 
+/// <summary>
+/// A copy killed inside its write leaves the old package whole. The copy runs in a child process that pauses
+/// at a chosen point of the write, so the kill lands exactly there on any disk.
+/// </summary>
 public sealed class PackageKillTests : IDisposable
 {
-    private const int Size = 100 * 1024 * 1024;
+    private const int Size = 8 * PackageFile.LargestPiece;
 
     private static readonly string HarnessDll = typeof(PackageKillTests).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CopyHarnessDll").Value!;
@@ -14,41 +20,48 @@ public sealed class PackageKillTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private string Destination => Path.Combine(_dir, "pack.mcaddon");
+
+    /// <summary>After the first piece, half-way, and with every byte written but the copy not yet in place.</summary>
+    public static TheoryData<int> PausePoints => [PackageFile.LargestPiece, Size / 2, Size];
+
+    [Theory]
+    [MemberData(nameof(PausePoints))]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_copy_killed_inside_its_write_leaves_the_old_package_whole(int writtenBeforeKill)
+    {
+        File.WriteAllBytes(Destination, Filled(0xAA));
+
+        using var child = Start(0xBB, writtenBeforeKill);
+        Assert.Equal("ready", child.StandardOutput.ReadLine());
+        Assert.Equal("paused", child.StandardOutput.ReadLine());
+        // SIGKILL: nothing in the child gets to clean up.
+        child.Kill();
+        child.WaitForExit();
+
+        Assert.True(IsWhole(Destination, 0xAA), "the old package is no longer whole");
+        var left = Assert.Single(Directory.GetFiles(_dir), f => f != Destination);
+        Assert.StartsWith(".pack.mcaddon.", Path.GetFileName(left), StringComparison.Ordinal);
+        Assert.Equal(writtenBeforeKill, new FileInfo(left).Length);
+    }
+
     [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void A_copy_killed_at_any_moment_leaves_the_old_package_or_the_new_one_whole()
+    public void A_paused_copy_that_goes_on_puts_the_new_package_in_place_and_leaves_nothing_beside_it()
     {
-        var destination = Path.Combine(_dir, "pack.mcaddon");
-        var random = new Random(9);
-        var outcomes = new List<byte>();
-        for (var run = 0; run < 20; run++)
-        {
-            var older = (byte)(run % 2 == 0 ? 0xAA : 0xBB);
-            var newer = (byte)(older ^ 0x11);
-            if (run == 0 || !IsWhole(destination, older))
-            {
-                File.WriteAllBytes(destination, Filled(older));
-            }
+        File.WriteAllBytes(Destination, Filled(0xAA));
 
-            using var child = Start(destination, newer);
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 400));
-            // SIGKILL: nothing in the child gets to clean up.
-            child.Kill();
-            child.WaitForExit();
+        using var child = Start(0xBB, Size / 2);
+        Assert.Equal("ready", child.StandardOutput.ReadLine());
+        Assert.Equal("paused", child.StandardOutput.ReadLine());
+        Assert.True(IsWhole(Destination, 0xAA), "the old package changed before the new one was whole");
+        child.StandardInput.WriteLine();
+        Assert.Equal("done", child.StandardOutput.ReadLine());
+        child.WaitForExit();
 
-            var kept = File.ReadAllBytes(destination);
-            Assert.Equal(Size, kept.Length);
-            Assert.True(kept.AsSpan().IndexOfAnyExcept(kept[0]) < 0, $"run {run}: the package is a mix of two copies");
-            Assert.True(kept[0] == older || kept[0] == newer, $"run {run}: the package holds neither copy");
-            outcomes.Add(kept[0] == newer ? (byte)1 : (byte)0);
-        }
-
-        // Some kills must land before the new copy was in place, or the test proved nothing.
-        Assert.Contains((byte)0, outcomes);
-
-        // Only a hidden temporary file may be left beside it, never a second visible package.
-        Assert.All(Directory.GetFiles(_dir), f => Assert.True(f == destination || Path.GetFileName(f).StartsWith(".pack.mcaddon.", StringComparison.Ordinal)));
+        Assert.Equal(0, child.ExitCode);
+        Assert.True(IsWhole(Destination, 0xBB), "the new package is not whole");
+        Assert.Equal([Destination], Directory.GetFiles(_dir));
     }
 
     private static bool IsWhole(string path, byte value)
@@ -64,10 +77,10 @@ public sealed class PackageKillTests : IDisposable
         return bytes;
     }
 
-    private static Process Start(string destination, byte fill)
+    private Process Start(byte fill, int pauseAt)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { HarnessDll, destination, Size.ToString(System.Globalization.CultureInfo.InvariantCulture), fill.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
+        foreach (var a in new[] { HarnessDll, Destination, Size.ToString(CultureInfo.InvariantCulture), fill.ToString(CultureInfo.InvariantCulture), pauseAt.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(a);
         }
