@@ -134,7 +134,7 @@ public sealed class PlayerStart : IDisposable
         }
 
         Gallery = new PicturesGallery(Log);
-        Gallery.RemoveInterruptedSaves();
+        Gallery.RemoveInterruptedSaves(Cubekit.App.Gallery.GallerySave.Album, [DeneQuarn.Skin1, DeneQuarn.Skin2, DeneQuarn.Skin3, DeneQuarn.Skin4, DeneQuarn.Skin5, DeneQuarn.Skin6, DeneQuarn.Wallpaper1, DeneQuarn.Wallpaper2]);
         AppServices.Gallery = Gallery;
 
         RemoteFileSettings.DownloadUrl = options.DownloadUrl ?? RemoteFileSettings.DefaultDownloadUrl;

@@ -6,7 +6,7 @@ namespace Cubekit.App.Gallery;
 /// The save task the gallery savers share: read one image of the asset folder, hand its bytes to the
 /// gallery under the album "Skins Minecraft" and the image's own file name, release the request on every way out.
 /// </summary>
-internal static class GallerySave
+public static class GallerySave
 {
     public const string Album = "Skins Minecraft";
 

@@ -92,7 +92,7 @@ public static class PackageFile
     }
 
     /// <summary>Whether <paramref name="name"/> is what <see cref="WriteAtomically"/> names its temporary file for <paramref name="package"/>.</summary>
-    private static bool IsTemporaryOf(string name, string package)
+    public static bool IsTemporaryOf(string name, string package)
     {
         var prefix = $".{package}.";
         const int GuidLength = 32;

@@ -1,3 +1,4 @@
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
 
 namespace Cubekit.Desktop.Services;
@@ -8,7 +9,7 @@ namespace Cubekit.Desktop.Services;
 /// The same bytes under the same name are kept as they are; other bytes get a numbered name beside them.
 /// Saves return at once and are written in the background, one after another, so a save never stalls a frame.
 /// </summary>
-public sealed partial class PicturesGallery : IGallery
+public sealed class PicturesGallery : IGallery
 {
     private const string TemporarySuffix = ".part";
 
@@ -32,36 +33,42 @@ public sealed partial class PicturesGallery : IGallery
     }
 
     /// <summary>
-    /// Removes, in the background, the temporary files that saves killed half-way left in the albums. Files of
-    /// the last minute are kept: they may belong to a save that another instance is making now.
+    /// Removes, in the background, the temporary files that saves killed half-way left in the album the app
+    /// saves to: only there, and only the names its saves of <paramref name="fileNames"/> make, since the other
+    /// folders and files of Pictures belong to the user and to other programs. Files of the last minute are
+    /// kept: they may belong to a save that another instance is making now.
     /// </summary>
-    public void RemoveInterruptedSaves()
+    public void RemoveInterruptedSaves(string album, IReadOnlyCollection<string> fileNames)
     {
+        if (!IsPlainName(album))
+        {
+            return;
+        }
+
+        var folder = Path.Combine(_pictures, album);
         _writes.Run(() =>
         {
             try
             {
-                if (!Directory.Exists(_pictures))
+                if (!Directory.Exists(folder))
                 {
                     return;
                 }
 
                 var before = DateTime.UtcNow - TimeSpan.FromMinutes(1);
-                foreach (var album in Directory.EnumerateDirectories(_pictures))
+                foreach (var file in Directory.EnumerateFiles(folder, ".*.part"))
                 {
-                    foreach (var file in Directory.EnumerateFiles(album, ".*.part"))
+                    var name = Path.GetFileName(file);
+                    if (fileNames.Any(n => IsPlainName(n) && PackageFile.IsTemporaryOf(name, n)) && File.GetLastWriteTimeUtc(file) < before)
                     {
-                        if (TemporaryName().IsMatch(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) < before)
-                        {
-                            TryDelete(file);
-                            _log.Info($"Gallery: removed {file}, left by a save that was interrupted");
-                        }
+                        TryDelete(file);
+                        _log.Info($"Gallery: removed {file}, left by a save that was interrupted");
                     }
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _log.Error($"Gallery: could not look for interrupted saves in '{_pictures}': {ex.Message}");
+                _log.Error($"Gallery: could not look for interrupted saves in '{folder}': {ex.Message}");
             }
         });
     }
@@ -176,8 +183,4 @@ public sealed partial class PicturesGallery : IGallery
             _log.Error($"Gallery: could not remove the temporary file {path}: {ex.Message}");
         }
     }
-
-    /// <summary>The temporary name a save writes first: a dot, the file name, a GUID in hex, the suffix.</summary>
-    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.part$")]
-    private static partial System.Text.RegularExpressions.Regex TemporaryName();
 }

@@ -29,31 +29,40 @@ public sealed class ContentFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task Temporary_files_of_an_interrupted_save_are_removed_at_the_next_start_and_nothing_else()
+    public async Task The_next_start_removes_only_its_own_interrupted_saves_and_only_in_its_album()
     {
-        var album = Directory.CreateDirectory(Path.Combine(_folder, "Skins Minecraft")).FullName;
         var old = DateTime.UtcNow.AddHours(-1);
-        string Make(string name, DateTime at)
+        string Make(string folder, string name, DateTime at)
         {
-            var path = Path.Combine(album, name);
+            var path = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, folder)).FullName, name);
             File.WriteAllBytes(path, [1, 2, 3]);
             File.SetLastWriteTimeUtc(path, at);
             return path;
         }
 
-        var leftover = Make($".skin1.png.{Guid.NewGuid():N}.part", old);
-        var saving = Make($".skin2.png.{Guid.NewGuid():N}.part", DateTime.UtcNow);
-        var kept = new[] { Make("skin1.png", old), Make(".hidden.part", old), Make("notes.part", old) };
+        string Temporary(string name) => $".{name}.{Guid.NewGuid():N}.part";
+        string[] leftovers = [Make("Skins Minecraft", Temporary("skin1.png"), old), Make("Skins Minecraft", Temporary("wall2.png"), old)];
+        var kept = new[]
+        {
+            Make("Skins Minecraft", Temporary("skin2.png"), DateTime.UtcNow), // another instance's save in progress
+            Make("Skins Minecraft", "skin1.png", old),
+            Make("Skins Minecraft", Temporary("beach.jpg"), old),
+            Make("Skins Minecraft", ".hidden.part", old),
+            Make("Skins Minecraft", "notes.part", old),
+            Make("Holiday", Temporary("beach.jpg"), old),
+            Make("Holiday", Temporary("skin1.png"), old),
+            Make(".", Temporary("skin1.png"), old),
+            Make("Skins Minecraft/inner", Temporary("skin1.png"), old),
+        };
         var t = new TestWorld();
         var gallery = new PicturesGallery(t.Log, _folder);
 
-        gallery.RemoveInterruptedSaves();
+        gallery.RemoveInterruptedSaves("Skins Minecraft", ["skin1.png", "skin2.png", "wall2.png"]);
         await gallery.Idle();
 
-        Assert.False(File.Exists(leftover));
-        Assert.True(File.Exists(saving), "a save another instance is making now stays");
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
         Assert.All(kept, f => Assert.True(File.Exists(f), f));
-        Assert.Contains(t.Sink.Infos, l => l.Contains(leftover, StringComparison.Ordinal));
+        Assert.All(leftovers, f => Assert.Contains(t.Sink.Infos, l => l.Contains(f, StringComparison.Ordinal)));
         Assert.Empty(t.Sink.Errors);
     }
 
