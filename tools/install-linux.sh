@@ -47,6 +47,8 @@ fi
 rm -rf "$lib"
 mkdir -p "$lib" "$bin" "$data/applications" "$data/mime/packages"
 cp -r "$source/Cubekit.Desktop" "$source/content" "$lib/"
+# The window and text libraries the program loads from its own folder.
+find "$source" -maxdepth 1 -name '*.so' -exec cp {} "$lib/" \;
 ln -sf "$lib/Cubekit.Desktop" "$bin/cubekit"
 # The entry's Exec value is quoted, so a home folder with spaces still works.
 sed "s|@EXEC@|\"$lib/Cubekit.Desktop\"|" "$here/packaging/linux/cubekit.desktop" > "$entry"

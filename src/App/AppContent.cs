@@ -24,7 +24,7 @@ public static class AppContent
 
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static ComponentCatalog Components { get; } = new(typeof(AppContent).Assembly);
+    public static ComponentCatalog Components { get; } = new(PlaceableComponents.All);
 
     /// <summary>
     /// Reads the build list. Each scene is built when it loads; the content check, the tests and the player's

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -9,6 +10,7 @@ namespace Cubekit.App;
 /// installed services. It is found by reflection, so a class that adds a static flag is covered without a hook
 /// of its own. Only tests rewind it; the player runs one process from start to end.
 /// </summary>
+[RequiresUnreferencedCode("Searches the app's types, which trimming may have removed; only tests use it.")]
 internal static class AppState
 {
     /// <summary>Every assignable static field of the app's own types, with its value when this class was first used.</summary>

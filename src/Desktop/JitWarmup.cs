@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -9,26 +10,23 @@ namespace Cubekit.Desktop;
 /// </summary>
 public static class JitWarmup
 {
-    public static void Run(params Type[] types)
+    public static void Run([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
+        foreach (var method in type.GetMethods(all))
         {
-            foreach (var method in type.GetMethods(all))
+            if (method.IsAbstract || method.ContainsGenericParameters)
             {
-                if (method.IsAbstract || method.ContainsGenericParameters)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
-                {
-                    // Some methods (P/Invoke shims, methods on generic types) cannot be prepared ahead; they compile when first called.
-                }
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+            {
+                // Some methods (P/Invoke shims, methods on generic types) cannot be prepared ahead; they compile when first called.
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Cubekit.App;
 using Cubekit.Desktop;
@@ -79,14 +80,22 @@ using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 var starting = Task.Run(() => PlayerStart.Make(parsed, scenesReady, scenesChecked, textReady, assetFolder, script));
 // Warming is best effort and never waited for: a method not compiled yet compiles when first called.
 // The player's own types go first, one pool thread each, since the first frame runs them.
-foreach (var type in new[]
+// Code compiled to native ahead of time has nothing to warm.
+if (RuntimeFeature.IsDynamicCodeSupported)
 {
-    typeof(Player), typeof(SceneRenderer), typeof(TextureCache), typeof(World), typeof(TaskRunner), typeof(SceneObject),
-    typeof(AdOverlay), typeof(NoticeOverlay), typeof(Letterbox), typeof(FramePacer), typeof(PlayerScript),
-    typeof(FrameTimes), typeof(RectLayout), typeof(TextLabel), typeof(ImageWidget), typeof(ButtonWidget),
-})
-{
-    _ = Task.Run(() => JitWarmup.Run(type));
+    Action[] warmers =
+    [
+        () => JitWarmup.Run(typeof(Player)), () => JitWarmup.Run(typeof(SceneRenderer)), () => JitWarmup.Run(typeof(TextureCache)),
+        () => JitWarmup.Run(typeof(World)), () => JitWarmup.Run(typeof(TaskRunner)), () => JitWarmup.Run(typeof(SceneObject)),
+        () => JitWarmup.Run(typeof(AdOverlay)), () => JitWarmup.Run(typeof(NoticeOverlay)), () => JitWarmup.Run(typeof(Letterbox)),
+        () => JitWarmup.Run(typeof(FramePacer)), () => JitWarmup.Run(typeof(PlayerScript)), () => JitWarmup.Run(typeof(FrameTimes)),
+        () => JitWarmup.Run(typeof(RectLayout)), () => JitWarmup.Run(typeof(TextLabel)), () => JitWarmup.Run(typeof(ImageWidget)),
+        () => JitWarmup.Run(typeof(ButtonWidget)),
+    ];
+    foreach (var warm in warmers)
+    {
+        _ = Task.Run(warm);
+    }
 }
 
 Player.OpenWindow(DisplayCheck.ScreenHeight);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Cubekit.Engine.Tasks;
 using Cubekit.Engine.Widgets;
@@ -21,7 +22,9 @@ namespace Cubekit.Engine;
 /// </list>
 /// Public fields of slot types (objects and widgets) that nothing wires hold placeholders: touching one
 /// raises a <see cref="SlotException"/>, which the engine logs as a configuration error naming the field.
+/// Scenes set public fields and call public methods by name, so trimming keeps those of every component.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SlotFields = new();
@@ -50,11 +53,23 @@ public abstract class Component
     internal bool FirstRunDone { get; set; }
 
     /// <summary>Public instance fields whose type is an object or widget, in declaration order.</summary>
-    public static FieldInfo[] SlotFieldsOf(Type type) => SlotFields.GetOrAdd(type, t => t
-        .GetFields(BindingFlags.Public | BindingFlags.Instance)
-        .Where(f => IsSlotType(f.FieldType))
-        .OrderBy(f => f.MetadataToken)
-        .ToArray());
+    internal static FieldInfo[] SlotFieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
+    {
+        if (!SlotFields.TryGetValue(type, out var fields))
+        {
+            // Base classes first; each class lists its own fields in the order it declares them.
+            var levels = new List<FieldInfo[]>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                levels.Insert(0, t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+            }
+
+            fields = levels.SelectMany(l => l).Where(f => IsSlotType(f.FieldType)).ToArray();
+            SlotFields.TryAdd(type, fields);
+        }
+
+        return fields;
+    }
 
     public static bool IsSlotType(Type type) => type == typeof(SceneObject) || WidgetKinds.IsKind(type);
 

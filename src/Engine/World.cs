@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Cubekit.Engine.Logging;
@@ -399,7 +400,7 @@ public sealed class World
     {
         foreach (var component in _components.ToArray())
         {
-            if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component.GetType()) && component.Object!.IsLive)
+            if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component) && component.Object!.IsLive)
             {
                 Guard(component, "frame", component.OnFrame);
             }
@@ -418,7 +419,7 @@ public sealed class World
             _dragWidget = Ancestors(hit).SelectMany(o => o.Widgets).FirstOrDefault(w => w.TakesDrags);
             _dragTargets = _dragWidget is not null
                 ? []
-                : Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c.GetType())).ToArray();
+                : Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c)).ToArray();
             _pressAt = pos;
             _lastPointer = pos;
             _dragging = false;
@@ -522,17 +523,17 @@ public sealed class World
 
     private static readonly Dictionary<Type, (bool Frame, bool Drag)> Overrides = [];
 
-    private static bool OverridesFrame(Type t) => OverridesOf(t).Frame;
+    private static bool OverridesFrame(Component c) => OverridesOf(c.GetType()).Frame;
 
-    private static bool OverridesDrag(Type t) => OverridesOf(t).Drag;
+    private static bool OverridesDrag(Component c) => OverridesOf(c.GetType()).Drag;
 
-    private static (bool Frame, bool Drag) OverridesOf(Type t)
+    private static (bool Frame, bool Drag) OverridesOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t)
     {
         lock (Overrides)
         {
             if (!Overrides.TryGetValue(t, out var o))
             {
-                static bool Declared(Type t, string name, Type[] args) =>
+                static bool Declared([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string name, Type[] args) =>
                     t.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, args)!.DeclaringType != typeof(Component);
                 o = (Declared(t, nameof(Component.OnFrame), []),
                      Declared(t, nameof(Component.OnDrag), [typeof(DragEvent)]) || Declared(t, nameof(Component.OnDragBegin), [typeof(DragEvent)])

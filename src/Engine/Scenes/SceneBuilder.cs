@@ -170,14 +170,14 @@ public sealed class SceneBuilder
                 continue;
             }
 
-            var type = _catalog.Find(cs.Type, out var unknown);
-            if (type is null)
+            var maker = _catalog.Find(cs.Type, out var unknown);
+            if (maker is null)
             {
                 Problem(unknown!);
                 continue;
             }
 
-            var component = (Component)Activator.CreateInstance(type)!;
+            var component = maker.Make();
             obj.AddComponent(component);
             state.Wiring.Add(() => WireFields(component, cs, root, Problem));
         }
@@ -456,9 +456,15 @@ public sealed class SceneBuilder
                 continue;
             }
 
+            if (SceneFields.Reader(field.FieldType) is not { } reader)
+            {
+                problem($"field '{entry.Type}.{name}' is a {field.FieldType.Name}, which a scene cannot set");
+                continue;
+            }
+
             try
             {
-                field.SetValue(component, value.Deserialize(field.FieldType));
+                field.SetValue(component, value.Deserialize(reader));
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
             {

@@ -1,10 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cubekit.Engine.Widgets;
 
 /// <summary>The widget tree as plain records: what tests and the player's --dump read.</summary>
-public static class WidgetDump
+public static partial class WidgetDump
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -12,6 +13,7 @@ public static class WidgetDump
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = DumpJson.Default,
     };
 
     public static IReadOnlyList<WidgetState> Capture(World world)
@@ -59,10 +61,16 @@ public static class WidgetDump
         return facts;
     }
 
-    public static string ToJson(World world) => JsonSerializer.Serialize(Capture(world), Json);
+    public static string ToJson(World world) => JsonSerializer.Serialize(Capture(world), Info<IReadOnlyList<WidgetState>>());
 
     public static IReadOnlyList<WidgetState> FromJson(string json) =>
-        JsonSerializer.Deserialize<List<WidgetState>>(json, Json) ?? [];
+        JsonSerializer.Deserialize(json, Info<List<WidgetState>>()) ?? [];
+
+    private static JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T));
+
+    [JsonSerializable(typeof(IReadOnlyList<WidgetState>))]
+    [JsonSerializable(typeof(List<WidgetState>))]
+    private sealed partial class DumpJson : JsonSerializerContext;
 }
 
 /// <summary>

@@ -110,6 +110,7 @@ public sealed class SceneFileTests : IDisposable
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "label": "A/Gone" } } ] } ] }""", "A: field 'Holder.label': object 'A/Gone' does not exist" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "label": "A" } } ] } ] }""", "A: field 'Holder.label': object 'A' has no TextLabel" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "count": "three" } } ] } ] }""", "A: field 'Holder.count' takes a Int32, not String" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "fields": { "version": "1.2" } } ] } ] }""", "A: field 'Holder.version' is a Version, which a scene cannot set" },
         { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "image": { "sprite": "ui/none.png" } } ] } ] }""", "A/B: sprite 'ui/none.png' is not in the asset folder" },
         { """{ "objects": [ { "name": "A", "image": { "color": "purple" } } ] }""", "A: 'purple' is not a colour" },
         { """{ "objects": [ { "name": "A", "gauge": { "sprite": "gone.png" } } ] }""", "A: gauge sprite 'gone.png' is not in the asset folder" },

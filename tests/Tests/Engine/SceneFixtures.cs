@@ -9,6 +9,7 @@ namespace Cubekit.Tests.Engine
         public static int Releases;
         public TextLabel label = null!;
         public int count;
+        public Version? version;
 
         public override void OnFirstRun() => StartTask(Hold());
 

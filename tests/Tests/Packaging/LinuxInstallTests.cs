@@ -24,6 +24,7 @@ public sealed class LinuxInstallTests : IDisposable
         var program = Path.Combine(_home, ".local", "lib", "cubekit", "Cubekit.Desktop");
         Assert.True(File.Exists(program), output);
         Assert.True(File.Exists(Path.Combine(_home, ".local", "lib", "cubekit", "content", "scenes", "build.json")));
+        Assert.True(File.Exists(Path.Combine(_home, ".local", "lib", "cubekit", "libraylib.so")));
         var entry = File.ReadAllLines(Path.Combine(Data, "applications", "cubekit.desktop"));
         Assert.Contains($"Exec=\"{program}\"", entry);
         Assert.Contains("Name=Cube Companion", entry);
@@ -57,6 +58,7 @@ public sealed class LinuxInstallTests : IDisposable
         var folder = Path.Combine(_home, "published");
         Directory.CreateDirectory(Path.Combine(folder, "content", "scenes"));
         File.WriteAllText(Path.Combine(folder, "content", "scenes", "build.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "libraylib.so"), "");
         var exe = Path.Combine(folder, "Cubekit.Desktop");
         File.WriteAllText(exe, "#!/bin/sh\n");
         File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
