@@ -169,6 +169,8 @@ void Stop(PosixSignalContext context)
     running?.RequestStop();
     StopWatchdog.Arm(ExitCodes.Signalled(stopSignal), () =>
     {
+        // A copy cut off would lose the new package.
+        Cubekit.App.Install.AssetCopy.Idle().Wait(TimeSpan.FromSeconds(4));
         runningLog?.Info($"Closed by signal {stopSignal}; the frame under way did not end within a second");
         runningLog?.Flush();
     });

@@ -15,7 +15,10 @@ public static partial class StopWatchdog
     /// <summary>The loop has returned; from here on the close runs its own bounded course.</summary>
     public static void LoopEnded() => _loopEnded = true;
 
-    /// <summary>Starts the second's wait, once; <paramref name="beforeExit"/> flushes what must not be lost.</summary>
+    /// <summary>
+    /// Starts the second's wait, once; <paramref name="beforeExit"/> lets a package copy under way land and flushes
+    /// what must not be lost, for at most a few seconds.
+    /// </summary>
     public static void Arm(int exitCode, Action beforeExit)
     {
         if (Interlocked.Exchange(ref _armed, 1) != 0)
@@ -31,7 +34,10 @@ public static partial class StopWatchdog
                 return;
             }
 
-            beforeExit();
+            // The last words are bounded too: a full standard error pipe may be what holds the frame.
+            var last = new Thread(() => beforeExit()) { IsBackground = true };
+            last.Start();
+            last.Join(TimeSpan.FromSeconds(5));
             // Not Environment.Exit: its exit handlers would tear down the window library under the stuck frame.
             if (OperatingSystem.IsLinux())
             {

@@ -135,6 +135,59 @@ public sealed class BadInputTests(XvfbDisplay display)
         Assert.Equal(Enumerable.Repeat(2, 300), codes.Order());
     }
 
+    /// <summary>
+    /// A frame that never ends still lets SIGTERM close the app: here the frame is stuck writing its log to a
+    /// standard error pipe nobody reads, filled by a script's thousand failed presses in one frame.
+    /// </summary>
+    [Fact]
+    public void A_signal_ends_the_app_when_its_frame_is_stuck()
+    {
+        using var run = new PlayerRun();
+        File.WriteAllText(run.PathOf("s.txt"), "wait 0.5\n" + string.Concat(Enumerable.Repeat("press Nowhere/At/All\n", 5_000)));
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = run.Folder };
+        foreach (var a in new[] { "--default-signal=TERM", "dotnet", run.Program, "--data-dir", run.DataDir, "--script", "s.txt" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_PICTURES_DIR"] = run.PicturesDir;
+        using var p = Process.Start(start)!;
+        var log = Path.Combine(run.DataDir, "logs", "player.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var (size, since) = (-1L, DateTime.UtcNow);
+        while (DateTime.UtcNow < deadline && !p.HasExited)
+        {
+            // Stuck: the presses have begun and the log has stopped growing.
+            var now = File.Exists(log) ? new FileInfo(log).Length : -1;
+            if (now != size)
+            {
+                (size, since) = (now, DateTime.UtcNow);
+            }
+            else if (size > 0 && Read(log).Contains("Script: no object", StringComparison.Ordinal) && DateTime.UtcNow - since > TimeSpan.FromSeconds(1))
+            {
+                break;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        Assert.False(p.HasExited, "the player ended before its frame was stuck");
+        using (var kill = Process.Start("kill", ["-s", "TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        var ended = p.WaitForExit(15_000);
+        if (!ended)
+        {
+            p.Kill();
+        }
+
+        Assert.True(ended, "SIGTERM left the player running");
+        Assert.Equal(143, p.ExitCode);
+    }
+
     private static void Run(string program, params string[] args)
     {
         using var p = Process.Start(program, args);
