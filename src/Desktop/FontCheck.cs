@@ -5,7 +5,8 @@ namespace Cubekit.Desktop;
 
 /// <summary>
 /// Checks the system fonts before text is drawn: with no font at all the text stack throws on every label,
-/// and a missing script would only show empty boxes, so both are said plainly at start-up.
+/// and a missing script would only show empty boxes, so both are said plainly at start-up, with what to do
+/// on the platform the app runs on.
 /// </summary>
 public static class FontCheck
 {
@@ -15,27 +16,26 @@ public static class FontCheck
     /// <summary>Finds the fonts and, when text can be shown, loads the text stack for every script the app uses.</summary>
     public static Result Run()
     {
-        using var fonts = SKFontManager.CreateDefault();
-        using var latin = fonts.MatchCharacter('A');
-        if (latin is null)
+        var windows = OperatingSystem.IsWindows();
+        // The family the labels are set in, not the fallback's first answer for a letter: a fallback can
+        // name a face the font manager then does not list, or one the labels never use.
+        if (UiFont.Family is not { } family)
         {
-            return new Result("No usable font: the system has no font with Latin letters. Install one (Debian: apt-get install fonts-dejavu-core) and start again.", []);
+            return new Result($"No usable font: the system has no UI font with Latin letters. {UiFont.InstallHint(windows)} and start again.", []);
         }
 
         var warnings = new List<string>();
         var sample = "Aa Яя ¡Ñ ção 100%";
-        bool hasArabic;
-        using (var arabic = fonts.MatchCharacter('\u0645'))
+        var hasArabic = HasArabic(family);
+        if (hasArabic)
         {
-            hasArabic = arabic is not null;
-            if (hasArabic)
-            {
-                sample += " مرحبا";
-            }
-            else
-            {
-                warnings.Add("No font has Arabic letters: an Arabic UI reads in English, left to right. Install fonts-dejavu-core or fonts-noto-core to read it in Arabic.");
-            }
+            sample += " مرحبا";
+        }
+        else
+        {
+            warnings.Add(windows
+                ? "No font has Arabic letters: an Arabic UI reads in English, left to right. Add the Arabic supplemental fonts (Settings, Apps, Optional features) to read it in Arabic."
+                : "No font has Arabic letters: an Arabic UI reads in English, left to right. Install fonts-dejavu-core or fonts-noto-core to read it in Arabic.");
         }
 
         try
@@ -46,9 +46,24 @@ public static class FontCheck
         }
         catch (Exception ex)
         {
-            return new Result($"No usable font: laying out text failed ({ex.Message}). Install fonts-dejavu-core and start again.", warnings, hasArabic);
+            return new Result($"No usable font: laying out text in {family} failed ({ex.Message}). {UiFont.InstallHint(windows)} and start again.", warnings, hasArabic);
         }
 
         return new Result(null, warnings, hasArabic);
+    }
+
+    /// <summary>Arabic shows when the UI face has its letters, or when the fallback the text stack uses finds a face that does.</summary>
+    private static bool HasArabic(string family)
+    {
+        const int Meem = '\u0645';
+        var fonts = SKFontManager.Default;
+        using var face = fonts.MatchFamily(family);
+        if (face is not null && UiFont.Has(face, Meem))
+        {
+            return true;
+        }
+
+        using var fallback = fonts.MatchCharacter(Meem);
+        return fallback is not null && UiFont.Has(fallback, Meem);
     }
 }

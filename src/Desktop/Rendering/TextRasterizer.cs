@@ -15,7 +15,6 @@ public static class TextRasterizer
     /// <summary>The smallest a label is set to fit, as a share of its own size: below that it stops being read at a glance.</summary>
     public const float MinShrink = 0.55f;
 
-    private const string Family = "sans-serif";
     private const float ShrinkStep = 0.94f;
 
     public static SKBitmap Rasterize(string text, float fontSize, bool bold, TextAlign align, bool wrap, float boxWidth, float boxHeight, float scale)
@@ -23,7 +22,11 @@ public static class TextRasterizer
         var layout = Layout(text, fontSize, bold, align, wrap, boxWidth, boxHeight, scale);
         var block = layout.Block;
         var width = (int)Math.Ceiling(Math.Max(boxWidth * scale, block.MeasuredWidth));
-        var height = (int)Math.Ceiling(Math.Max(1, block.MeasuredHeight));
+        // Marks stacked above a letter (a hamza over an alef, a shadda with a vowel) can rise above the font's
+        // ascent, and the lowest marks below its descent: the bitmap gets room for all the ink, the same on
+        // both sides so the text stays centred where the line box would put it.
+        var room = (int)Math.Ceiling(Overhang(block));
+        var height = (int)Math.Ceiling(Math.Max(1, block.MeasuredHeight)) + (2 * room);
         var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
@@ -33,8 +36,36 @@ public static class TextRasterizer
             block.MaxWidth = width;
         }
 
-        block.Paint(canvas, new SKPoint(0, 0));
+        block.Paint(canvas, new SKPoint(0, room));
         return bitmap;
+    }
+
+    /// <summary>How far the block's ink reaches above its top or below its bottom, in pixels (0 when it stays inside).</summary>
+    public static float Overhang(TextBlock block)
+    {
+        var over = 0f;
+        using var font = new SKFont();
+        foreach (var run in block.FontRuns)
+        {
+            if (run.Glyphs.Length == 0 || run.Typeface is null)
+            {
+                continue;
+            }
+
+            font.Typeface = run.Typeface;
+            font.Size = run.Style.FontSize;
+            var glyphs = run.Glyphs.ToArray();
+            var bounds = new SKRect[glyphs.Length];
+            font.GetGlyphWidths(glyphs, null, bounds);
+            var baseline = run.Line.YCoord + run.Line.BaseLine;
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                var y = baseline + run.GlyphPositions[i].Y;
+                over = Math.Max(over, Math.Max(-(y + bounds[i].Top), y + bounds[i].Bottom - block.MeasuredHeight));
+            }
+        }
+
+        return over;
     }
 
     /// <summary>
@@ -90,7 +121,7 @@ public static class TextRasterizer
         };
         block.AddText(text, new Style
         {
-            FontFamily = Family,
+            FontFamily = UiFont.Family ?? UiFont.LinuxFamily,
             FontSize = size * scale,
             FontWeight = bold ? 700 : 400,
             TextColor = SKColors.White,
