@@ -106,5 +106,76 @@ public sealed class LogTests : IDisposable
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[(l.IndexOf("INFO ", StringComparison.Ordinal) + 6)..]).ToArray();
     }
 
+    [Fact]
+    public void The_log_turns_over_at_its_limit_keeping_one_old_file_and_never_splitting_a_line()
+    {
+        var path = Path.Combine(_folder, "player.log");
+        File.WriteAllText(path + ".1", "the oldest run\n");
+        var warnings = new StringWriter();
+        var written = new List<string>();
+        using (var sink = LogFile.Open(_folder, "player.log", warnings, limit: 1000)!)
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                written.Add($"press {i:D2} " + new string('x', 40));
+                sink.Write(At, LogLevel.Info, written[^1]);
+            }
+        }
+
+        Assert.Equal(["player.log", "player.log.1", "player.log.lock"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path + ".1").Length, 1000, 1100);
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        var kept = ReadMessages(path + ".1").Concat(ReadMessages(path)).ToList();
+        Assert.Equal(written[^kept.Count..], kept);
+        Assert.Equal("", warnings.ToString());
+
+        // A log already over its limit turns over as it opens.
+        using (LogFile.Open(_folder, "player.log", warnings, limit: 10)!)
+        {
+        }
+
+        Assert.Equal(written[^1], ReadMessages(path + ".1").Last());
+        Assert.Equal(0, new FileInfo(path).Length);
+    }
+
+    [Theory]
+    [InlineData("player.log")]
+    [InlineData("player.log.1")]
+    public void A_link_planted_at_the_log_is_never_written_through(string planted)
+    {
+        var outside = Directory.CreateTempSubdirectory("cubekit-outside-").FullName;
+        try
+        {
+            var target = Path.Combine(outside, "victim.txt");
+            File.WriteAllText(target, "keep me\n");
+            var path = Path.Combine(_folder, "player.log");
+            if (planted != "player.log")
+            {
+                // Nearly full, so the first lines turn it over onto the link.
+                File.WriteAllText(path, new string('o', 900) + "\n");
+            }
+
+            File.CreateSymbolicLink(Path.Combine(_folder, planted), target);
+            var warnings = new StringWriter();
+
+            using (var sink = LogFile.Open(_folder, "player.log", warnings, limit: 1000)!)
+            {
+                for (var i = 0; i < 5; i++)
+                {
+                    sink.Write(At, LogLevel.Info, new string('y', 60));
+                }
+            }
+
+            Assert.Equal("keep me\n", File.ReadAllText(target));
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.Null(new FileInfo(path + ".1").LinkTarget);
+            Assert.Equal(planted == "player.log", warnings.ToString().Contains($"Removed a link at {path}", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
