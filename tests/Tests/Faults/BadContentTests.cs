@@ -69,6 +69,7 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(_run.Program);
         start.ArgumentList.Add("--check-content");
+        _run.GiveOwnDesktop(start);
         start.Environment.Remove("DISPLAY");
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -119,6 +119,7 @@ public sealed class BadInputTests(XvfbDisplay display)
                 start.ArgumentList.Add(a);
             }
 
+            run.GiveOwnDesktop(start);
             start.Environment["DISPLAY"] = display.Name;
             using var p = Process.Start(start)!;
             var help = p.StandardOutput.ReadToEndAsync();

@@ -73,7 +73,7 @@ public sealed class PlayerRun : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        GiveOwnDesktop(start);
         if (display is null)
         {
             start.Environment.Remove("DISPLAY");
@@ -83,7 +83,6 @@ public sealed class PlayerRun : IDisposable
             start.Environment["DISPLAY"] = display;
         }
 
-        start.Environment["XDG_PICTURES_DIR"] = PicturesDir;
         start.Environment["LANGUAGE"] = "";
         start.Environment["LC_ALL"] = "";
         start.Environment["LC_MESSAGES"] = "";
@@ -98,6 +97,51 @@ public sealed class PlayerRun : IDisposable
         _stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         return p;
+    }
+
+    /// <summary>
+    /// Gives a process started for this run a desktop of its own, so nothing of the machine's desktop is found
+    /// or started: its own data and config folders holding no handlers (the shared MIME types stay known), no
+    /// mail-cap entries, a browser stand-in that notes what it was given in browser.txt, no desktop session
+    /// to ask, and its own Pictures folder. A test adds handlers to these folders (<see cref="DesktopHandlers"/>)
+    /// or replaces the browser through <see cref="Environment"/>.
+    /// </summary>
+    public void GiveOwnDesktop(ProcessStartInfo start)
+    {
+        var dataDirs = PathOf("xdg-data-dirs");
+        if (!Directory.Exists(dataDirs))
+        {
+            Directory.CreateDirectory(dataDirs);
+            if (Directory.Exists("/usr/share/mime"))
+            {
+                Directory.CreateSymbolicLink(Path.Combine(dataDirs, "mime"), "/usr/share/mime");
+            }
+
+            foreach (var folder in new[] { "xdg-data", "xdg-config", "xdg-config-dirs" })
+            {
+                Directory.CreateDirectory(PathOf(folder));
+            }
+
+            File.WriteAllText(PathOf("mailcap"), "");
+            var browser = PathOf("browser.sh");
+            File.WriteAllText(browser, $"#!/bin/sh\necho \"$1\" >> '{PathOf("browser.txt")}'\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        start.Environment["XDG_DATA_HOME"] = PathOf("xdg-data");
+        start.Environment["XDG_DATA_DIRS"] = dataDirs;
+        start.Environment["XDG_CONFIG_HOME"] = PathOf("xdg-config");
+        start.Environment["XDG_CONFIG_DIRS"] = PathOf("xdg-config-dirs");
+        start.Environment["XDG_PICTURES_DIR"] = PicturesDir;
+        start.Environment["MAILCAPS"] = PathOf("mailcap");
+        start.Environment["BROWSER"] = PathOf("browser.sh");
+        foreach (var session in new[] { "WAYLAND_DISPLAY", "XDG_CURRENT_DESKTOP", "XDG_SESSION_DESKTOP", "DESKTOP_SESSION", "GNOME_DESKTOP_SESSION_ID", "KDE_FULL_SESSION", "KDE_SESSION_VERSION", "DBUS_SESSION_BUS_ADDRESS" })
+        {
+            start.Environment.Remove(session);
+        }
     }
 
     /// <summary>
