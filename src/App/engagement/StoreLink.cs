@@ -7,6 +7,6 @@ public static class StoreLink
 {
     public static string Url => "market://details?id=" + Services.App.PackageId;
 
-    /// <summary>What the store button opens: the store's own link on the phone, its web page on a desktop.</summary>
+    /// <summary>What the store button opens and Share passes on: the store's own link on the phone, its web page on a desktop.</summary>
     public static string PageToOpen => Services.App.Kind == PlatformKind.Android ? Url : Core.DeneQuarn.storePageURL;
 }

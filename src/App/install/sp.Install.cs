@@ -28,7 +28,7 @@ public sealed partial class sp
 
         Services.Log.Info("LoadingFile - LoadA = false");
         loadingImage.FillAmount = 1;
-        btnText.Text = "INSTALL";
+        btnText.Text = Presentation.UiText.Get("install.ready");
         btnInstall.Interactable = true;
         NotAd(s8);
     }
@@ -55,7 +55,7 @@ public sealed partial class sp
             yield return Wait.ForSeconds(0.05);
         }
 
-        btnText.Text = "INSTALL";
+        btnText.Text = Presentation.UiText.Get("install.ready");
         btnInstall.Interactable = true;
         LoadA = false;
     }

@@ -99,7 +99,7 @@ public class EngagementTests
     {
         var t = new TestWorld();
         var java = new FakeJavaBridge();
-        var env = new FakeAppEnvironment { PackageId = "org.example.cubes" };
+        var env = new FakeAppEnvironment { PackageId = "org.example.cubes", Kind = PlatformKind.Android };
         Cubekit.App.Platform.Services.Java = java;
         Cubekit.App.Platform.Services.App = env;
         var share = new Share();
@@ -124,7 +124,7 @@ public class EngagementTests
     }
 
     [Fact]
-    public void On_the_desktop_the_share_sheet_copies_exactly_the_link()
+    public void On_the_desktop_the_share_sheet_copies_exactly_the_store_s_web_page()
     {
         var t = new TestWorld();
         var shared = new List<string>();
@@ -135,7 +135,7 @@ public class EngagementTests
 
         share.OnShareClicked();
 
-        Assert.Equal(["market://details?id=org.example.cubes"], shared);
+        Assert.Equal([DeneQuarn.storePageURL], shared);
     }
 
     [Fact]

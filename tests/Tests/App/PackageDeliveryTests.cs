@@ -99,7 +99,7 @@ public sealed class PackageDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void An_older_longer_copy_is_replaced_wholesale_and_two_presses_write_and_open_twice()
+    public void An_older_longer_copy_is_replaced_wholesale_and_a_double_press_hands_the_package_over_once()
     {
         File.WriteAllBytes(Data(DeneQuarn.FileName1), new byte[4096]);
         SelectMod.MOD = 1;
@@ -107,11 +107,34 @@ public sealed class PackageDeliveryTests : IDisposable
         _down.OpenFile1();
         _down.OpenFile1();
         Settle();
+        // Still unanswered by the desktop: a press now is part of the same hand-over.
+        _down.OpenFile1();
+        Settle();
 
         Assert.Equal(Bytes(DeneQuarn.FileName1), File.ReadAllBytes(Data(DeneQuarn.FileName1)));
+        Assert.Single(_java.Calls);
+        Assert.Single(_http.Requests);
+
+        // Once the desktop has answered, a new press installs again.
+        OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, _env.DataFolder));
+        _t.Driver.Step(0.2);
+        _down.OpenFile1();
+        Settle();
         Assert.Equal(2, _java.Calls.Count);
         Assert.All(_http.Requests, r => Assert.Equal(1, r.Releases));
         Assert.Equal([AndroidContentOpenerWrapper.PluginClass, AndroidContentOpenerWrapper.PlayerClass], _java.Lookups);
+    }
+
+    [Fact]
+    public void A_hand_over_the_desktop_never_answers_lets_a_press_try_again_after_a_while()
+    {
+        SelectMod.MOD = 2;
+        _down.OpenFile1();
+        Settle();
+        _t.Driver.Run(down.LongestHandOverSeconds + 1);
+        _down.OpenFile1();
+        Settle();
+        Assert.Equal(2, _java.Calls.Count);
     }
 
     [Theory]

@@ -148,6 +148,22 @@ public sealed class VideoOfferTests
         Assert.Equal("INSTALL", _app.Driver.Text("App/s8/Install/Caption"));
     }
 
+    [Theory]
+    [InlineData("en", "INSTALL")]
+    [InlineData("ru", "УСТАНОВИТЬ")]
+    [InlineData("ar", "تثبيت")]
+    public void The_full_bar_names_its_button_in_the_UI_language(string language, string caption)
+    {
+        _app.Env.SystemLanguage = language;
+        _app.Controller.NotAd(_app.Panel(6));
+        _app.Driver.Click("App/s6/Install");
+        Current.Fail("Network error");
+        _app.Driver.Step(0.01);
+        _app.Driver.Click("App/s16/Watch");
+        _app.Driver.Run(8);
+        Assert.Equal(caption, _app.Driver.Text("App/s8/Install/Caption"));
+    }
+
     public static TheoryData<string, int, int[]> PressesWhileLoading => new()
     {
         // The load fills: the video plays, the install still waits for its reward.

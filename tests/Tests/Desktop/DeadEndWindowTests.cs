@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubekit.App.Core;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
@@ -106,8 +107,8 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             Thread.Sleep(1000);
         }
 
-        Assert.Contains("Share: market://details?id=com.mosslantern.cubecompanion", _run.Stderr);
-        Assert.Equal("market://details?id=com.mosslantern.cubecompanion", Clipboard());
+        Assert.Contains($"Share: {DeneQuarn.storePageURL}", _run.Stderr);
+        Assert.Equal(DeneQuarn.storePageURL, Clipboard());
     }
 
     /// <summary>A desktop of the test's own: the game's package types declared, and with a game registered for them, a recorder in its place.</summary>
