@@ -23,7 +23,7 @@ public sealed class LoadFileMC_1 : Component
 
     internal IEnumerator<Wait> load() => InstallProgress.Run(() => loadingImage, null, () =>
     {
-        btnText.Text = Presentation.UiText.Get("install.ready");
+        btnText.Text = "INSTALL";
         A = true;
     });
 }
