@@ -160,7 +160,7 @@ public sealed class AdOverlay : IOverlay
         var r = CloseRadius * box.Scale;
         if (_collecting is null)
         {
-            SceneRenderer.FillRounded(cx - r, cy - r, 2 * r, 2 * r, r, new Color(245, 243, 250, 255));
+            Shapes.FillRounded(cx - r, cy - r, 2 * r, 2 * r, r, new Color(245, 243, 250, 255));
         }
 
         Text(box, rasterScale, "×", CloseButton.X - CloseRadius, CloseButton.Y - CloseRadius, CloseRadius * 2, CloseRadius * 2, 80, bold: true, new Color(42, 33, 64, 255));
@@ -215,7 +215,7 @@ public sealed class AdOverlay : IOverlay
         }
 
         var (sx, sy, sw, sh) = box.ToScreen(x, y, w, h);
-        SceneRenderer.FillRounded(sx, sy, sw, sh, radius * box.Scale, colour);
+        Shapes.FillRounded(sx, sy, sw, sh, radius * box.Scale, colour);
     }
 
     private void Text(Letterbox box, float rasterScale, string text, float x, float y, float w, float h, float size, bool bold, Color colour)

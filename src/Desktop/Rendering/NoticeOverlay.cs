@@ -39,7 +39,7 @@ public sealed class NoticeOverlay : IOverlay
         }
 
         var (x, y, w, h) = box.ToScreen(140, 165, 800, 110);
-        SceneRenderer.FillRounded(x, y, w, h, 55 * box.Scale, new Color(0, 0, 0, 210));
+        Shapes.FillRounded(x, y, w, h, 55 * box.Scale, new Color(0, 0, 0, 210));
         var slot = _textures.Label(_label, 760, 110, box.Scale * rasterScale);
         var tw = slot.Source.Width / rasterScale;
         var th = slot.Source.Height / rasterScale;

@@ -14,7 +14,6 @@ namespace Cubekit.Desktop.Rendering;
 public sealed class SceneRenderer
 {
     private const float DimmedAlpha = 0.35f;
-    private static Texture2D? _disc;
     private readonly TextureCache _textures;
     private readonly Dictionary<SkinFigureWidget, SkinFigureRenderer> _figures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(TextLabel, float, float)> _labels = [];
@@ -184,70 +183,6 @@ public sealed class SceneRenderer
         _drawnTextures = _textures.Version;
     }
 
-    public static Color ToRaylib(Colour c, float alpha = 1f) => new(
-        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.A * alpha * 255), 0, 255));
-
-    /// <summary>
-    /// A rectangle with round corners and smooth edges: the corners are quarters of one smooth disc texture,
-    /// which costs far less under a software renderer than a multisampled framebuffer.
-    /// </summary>
-    public static void FillRounded(float x, float y, float w, float h, float radius, Color colour)
-    {
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-
-        var r = Math.Min(radius, Math.Min(w, h) / 2);
-        if (r < 0.5f)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), colour);
-            return;
-        }
-
-        var disc = Disc();
-        var half = disc.Width / 2f;
-        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2 * r, h), colour);
-        Raylib.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2 * r), colour);
-        Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2 * r), colour);
-        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, half, half), new Rectangle(x, y, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(disc, new Rectangle(half, 0, half, half), new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(disc, new Rectangle(0, half, half, half), new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, colour);
-    }
-
-    /// <summary>A white disc whose edge fades over one pixel, with smaller levels so it stays smooth at any radius.</summary>
-    private static unsafe Texture2D Disc()
-    {
-        if (_disc is { } made)
-        {
-            return made;
-        }
-
-        const int Size = 256;
-        const float R = Size / 2f;
-        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
-        var pixels = (Color*)image.Data;
-        for (var py = 0; py < Size; py++)
-        {
-            for (var px = 0; px < Size; px++)
-            {
-                var d = MathF.Sqrt(((px + 0.5f - R) * (px + 0.5f - R)) + ((py + 0.5f - R) * (py + 0.5f - R)));
-                pixels[(py * Size) + px].A = (byte)(Math.Clamp(R - d, 0f, 1f) * 255);
-            }
-        }
-
-        Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _disc = texture;
-        return texture;
-    }
-
     private static void Gather(SceneObject o, ScreenRect rect, float boxScale, float rasterScale, List<ScenePicture> pictures, List<(TextLabel, float, float)> labels)
     {
         // The same products as a drawn area's, so the level prepared is the level drawn.
@@ -319,7 +254,7 @@ public sealed class SceneRenderer
             look is null ? widget => new WidgetLook(widget.Version) : widget => look((T)widget));
 
     private static void DrawQuad(QuadRenderer quad, DrawArea a) =>
-        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), ToRaylib(Tint(quad.Material.Colour, a.Held)));
+        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), Shapes.ToRaylib(Tint(quad.Material.Colour, a.Held)));
 
     private void DrawRawImage(RawImageWidget raw, DrawArea a)
     {
@@ -351,7 +286,7 @@ public sealed class SceneRenderer
         var tw = slot.Source.Width / a.RasterScale;
         var th = slot.Source.Height / a.RasterScale;
         var ty = a.Y + (a.H - th) / 2;
-        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(a.X, ty, tw, th), default, 0, ToRaylib(label.Colour, a.Dimmed ? DimmedAlpha : 1f));
+        Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(a.X, ty, tw, th), default, 0, Shapes.ToRaylib(label.Colour, a.Dimmed ? DimmedAlpha : 1f));
     }
 
     private void DrawImage(ImageWidget image, DrawArea a)
@@ -376,18 +311,18 @@ public sealed class SceneRenderer
         {
             // A rounded bar is clipped rather than squeezed, so its left end keeps its shape as it grows.
             Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
-            FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
+            Shapes.FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
             Raylib.EndScissorMode();
             return;
         }
 
-        FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
+        Shapes.FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
     }
 
     private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
 
     /// <summary>A held button darkens; one that may not act yet fades, so it does not look pressable.</summary>
-    private static Color Paint(Colour c, DrawArea a) => ToRaylib(Tint(c, a.Held), a.Dimmed ? DimmedAlpha : 1f);
+    private static Color Paint(Colour c, DrawArea a) => Shapes.ToRaylib(Tint(c, a.Held), a.Dimmed ? DimmedAlpha : 1f);
 
     /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held or inactive.</summary>
     private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed);
