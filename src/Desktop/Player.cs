@@ -42,30 +42,38 @@ public sealed class Player
 
     public const int DefaultHeight = 960;
 
-    /// <param name="screenHeight">The screen's height if known before the window opens (0 if not): the window then opens at its size at once.</param>
-    public static void OpenWindow(int screenHeight)
+    /// <param name="screen">The screen's height in pixels (0 if not known) and the desktop's scale, if known before the window opens: the window then opens at its size at once.</param>
+    public static void OpenWindow((int Height, float Scale) screen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        var (width, height) = WindowSize(screenHeight);
+        var (width, height) = WindowSize(screen.Height, screen.Scale);
         Raylib.InitWindow(width, height, AppContent.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var fits = WindowSize(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+        // The screen the window landed on, and its scale, as the window library sees them now.
+        var scale = Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        var fits = WindowSize(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), scale);
         if (fits != (width, height))
         {
-            Raylib.SetWindowSize(fits.Width, fits.Height);
+            // Sizes set after the window opened are in pixels, not in the scaled units it opened with.
+            var pixels = OperatingSystem.IsMacOS() ? 1 : scale;
+            Raylib.SetWindowSize((int)(fits.Width * pixels), (int)(fits.Height * pixels));
         }
 
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(270, 480);
     }
 
-    /// <summary>The window's opening size on a screen this high: the usual size, or nine tenths of a screen too low for it.</summary>
-    public static (int Width, int Height) WindowSize(int screenHeight)
+    /// <summary>
+    /// The window's opening size, in the units the window library scales by <paramref name="scale"/>: the usual
+    /// size, or nine tenths of a screen too low for it once scaled, so the banner at its bottom stays on screen.
+    /// </summary>
+    public static (int Width, int Height) WindowSize(int screenHeight, float scale)
     {
-        if (screenHeight is > 0 and < 1040)
+        var units = screenHeight / Math.Max(1f, scale);
+        if (screenHeight > 0 && units < 1040)
         {
-            var h = (int)(screenHeight * 0.9);
+            var h = (int)(units * 0.9);
             return (h * 9 / 16, h);
         }
 
@@ -73,8 +81,8 @@ public sealed class Player
     }
 
     /// <summary>Starts preparing the current scene for a window of this size; no window needs to be open.</summary>
-    public void PrepareAhead(int windowWidth, int windowHeight) =>
-        _renderer.PrepareScene(_world, Letterbox.Fit(_world.CanvasSize, windowWidth, windowHeight), 1f);
+    public void PrepareAhead(int windowWidth, int windowHeight, float scale) =>
+        _renderer.PrepareScene(_world, Letterbox.Fit(_world.CanvasSize, windowWidth, windowHeight), Math.Max(1f, scale));
 
     /// <summary>Ends the loop before its next frame, as closing the window does; safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;

@@ -173,8 +173,9 @@ public sealed class PlayerStart : IDisposable
             Player = new Player(world, options, script, Textures, [new AdOverlay(AdNetwork, Textures), notice]);
             // The first screen's labels and pictures start on pool threads now, sized for the window as it will
             // open on this screen, rather than on the main thread during the first frame.
-            var (width, height) = Player.WindowSize(DisplayCheck.ScreenHeight);
-            Player.PrepareAhead(width, height);
+            var screen = ScreenInfo.Current;
+            var (width, height) = Player.WindowSize(screen.Height, screen.Scale);
+            Player.PrepareAhead(width, height, screen.Scale);
             scenesChecked.GetAwaiter().GetResult();
             return ExitCodes.Ok;
         }

@@ -76,6 +76,8 @@ using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
+ScreenInfo.Measure();
+
 // Everything up to the first scene is made on a pool thread while the main thread opens the window.
 var starting = Task.Run(() => PlayerStart.Make(parsed, scenesReady, scenesChecked, textReady, assetFolder, script));
 // Warming is best effort and never waited for: a method not compiled yet compiles when first called.
@@ -98,7 +100,7 @@ if (RuntimeFeature.IsDynamicCodeSupported)
     }
 }
 
-Player.OpenWindow(DisplayCheck.ScreenHeight);
+Player.OpenWindow(ScreenInfo.Current);
 DisplayCheck.Release();
 
 // A blocking wait, not an await: everything after the window opened must stay on the main thread.
