@@ -46,6 +46,10 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
     {
         using var server = new GifServer();
         var opened = RecordOpens();
+        // The machine's own picture viewer must not take the GIF: only the system's file types stay in view.
+        var dirs = Directory.CreateDirectory(_run.PathOf("xdg-dirs")).FullName;
+        Directory.CreateSymbolicLink(Path.Combine(dirs, "mime"), "/usr/share/mime");
+        _run.Environment["XDG_DATA_DIRS"] = dirs;
         File.WriteAllText(_run.PathOf("s.txt"), "wait 4\ndump after.json\nquit\n");
         var player = _run.Start(display.Name, ["--scene", "30", "--download-url", server.Prefix + "frog.gif", "--script", "s.txt"]);
 
@@ -54,7 +58,9 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
         mouse.Click(540, 950);
 
         Assert.True(_run.Wait(player) == 0, _run.Stderr);
-        Assert.Equal("#00FF00", PlayerRun.Find(_run.Dump("after.json"), "Demo/Quad").Colour);
+        var after = _run.Dump("after.json");
+        Assert.Equal("#00FF00", PlayerRun.Find(after, "Demo/Quad").Colour);
+        Assert.Equal("Saved as frogGIF.gif and opened.", PlayerRun.Find(after, "Demo/Status").Text);
         var gif = Path.Combine(_run.DataDir, OpenFileExample.FileName);
         Assert.Equal(GifServer.Gif, File.ReadAllBytes(gif));
         Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
