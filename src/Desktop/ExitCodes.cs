@@ -1,6 +1,6 @@
 namespace Cubekit.Desktop;
 
-/// <summary>The player's exit codes; the README lists them for scripts that run the player.</summary>
+/// <summary>The player's exit codes; docs/player.md lists them for scripts that run the player.</summary>
 public static class ExitCodes
 {
     public const int Ok = 0;

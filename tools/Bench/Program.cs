@@ -5,7 +5,9 @@ using System.Runtime.Versioning;
 // flags (tools/BareWindow), in interleaved runs: its frame record (CUBEKIT_FRAME_TIMES), /proc, and what
 // stand-in desktop tools see. `--quick` runs fewer and shorter rounds for CI; `--app FILE` and `--floor FILE`
 // take published executables instead of publishing them here; `--only start,idle,roads,copy,labels` measures
-// just those groups of rows, for tuning one of them.
+// just those groups of rows, for tuning one of them; `--write FILE` writes the method and this run's table
+// as a page (docs/performance.md). Exit code 0: every goal met; 1: a goal missed by less than the wide
+// margin; 2: bad options; 3: a row missed its goal by more than the wide margin (a regression).
 [assembly: SupportedOSPlatform("linux")] // it reads /proc and runs Xvfb
 
 var quick = args.Contains("--quick");
@@ -23,6 +25,20 @@ if (only.Length == 0 || only.Except(groups).ToArray() is [_, ..])
     return 2;
 }
 
+// A page of the published table must hold every row, so it is not written from a run of some groups.
+var write = Option("--write");
+if (write is not null && onlyAt >= 0)
+{
+    Console.Error.WriteLine("--write publishes the whole table: leave out --only");
+    return 2;
+}
+
+if (write is not null && !Directory.Exists(Path.GetDirectoryName(write)))
+{
+    Console.Error.WriteLine($"--write: no folder {Path.GetDirectoryName(write)}");
+    return 2;
+}
+
 bool Measures(string group) => only.Contains(group);
 var work = Directory.CreateTempSubdirectory("cubekit-bench-").FullName;
 var repo = FindRepo();
@@ -30,18 +46,19 @@ var app = Option("--app") ?? Publish("src/Desktop/Desktop.csproj", "app", "Cubek
 // Only start-up and idle rows run the floor.
 var floor = Measures("start") || Measures("idle") ? Option("--floor") ?? Publish("tools/BareWindow/BareWindow.csproj", "floor", "Cubekit.BareWindow") : "";
 var runner = new Runner(work);
+var loadAtStart = Report.LoadAverage();
 
-var startRow = new Measured("process start to first drawn frame, default start", "ms", "≤ 1.3 ×", m => Measured.Median(m.Ratios) <= 1.3);
-var menuRow = new Measured("same, to the first drawn main menu (less the splash's 20 s)", "ms", "≤ 1.5 ×", m => Measured.Median(m.Ratios) <= 1.5);
-var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", "≤ 1.3 ×", m => Measured.Median(m.Ratios) <= 1.3);
-var cpuRow = new Measured($"whole-process CPU over {cpuSeconds} s on the idle main menu, against a bare 60 fps loop", "CPU s", "≤ 1.2 ×", m => Measured.Median(m.Ratios) <= 1.2);
-var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
-var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
-var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads, worst run", "ms", "≤ 16 ms", m => m.App.Max() <= 16, v => v.Max());
-var rateRow = new Measured("frame rate on the roads, slowest second of the slowest run", "fps", "60 (≥ 58)", m => m.App.Min() >= 58, v => v.Min());
-var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", "≤ 1.5 ×", m => Measured.Median(m.Ratios) <= 1.5);
-var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", "≤ 4 ms", m => m.App.Max() <= 4);
-var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", "—", _ => true);
+var startRow = new Measured("process start to first drawn frame, default start", "ms", Goal.Below(1.3, "×"));
+var menuRow = new Measured("same, to the first drawn main menu (less the splash's 20 s)", "ms", Goal.Below(1.5, "×"));
+var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", Goal.Below(1.3, "×"));
+var cpuRow = new Measured($"whole-process CPU over {cpuSeconds} s on the idle main menu, against a bare 60 fps loop", "CPU s", Goal.Below(1.2, "×"));
+var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
+var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
+var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
+var rateRow = new Measured("frame rate on the roads, slowest second of the slowest run", "fps", Goal.Above(58, "60 (≥ 58)"), v => v.Min());
+var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", Goal.Below(1.5, "×"));
+var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", Goal.Below(4, "ms"));
+var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", null);
 Measured[] rows = [startRow, menuRow, memoryRow, cpuRow, addonRow, installRow, roadsRow, rateRow, copyRow, labelsRow, labelsTailRow];
 
 try
@@ -96,21 +113,25 @@ finally
     runner.Dispose();
 }
 
-Console.WriteLine(quick ? "Quick run: fewer and shorter rounds." : "Full run.");
-Console.WriteLine(Measures("start")
-    ? $"Interleaved pairs of runs: {pairs} for start-up; idle, copy and road rounds as the rows say. Ratio: app ÷ floor per pair, min / median / max."
-    : "Idle, copy and road rounds as the rows say. Ratio: app ÷ floor per pair, min / median / max.");
-Console.WriteLine();
-Console.WriteLine("| measure | app | floor | ratio (min / median / max) | goal | |");
-Console.WriteLine("|---|---|---|---|---|---|");
 var measured = rows.Where(r => r.App.Count > 0).ToArray();
-foreach (var row in measured)
+var report = new Report(quick, Measures("start") ? pairs : 0, measured, loadAtStart);
+Console.Write(report.Table());
+Directory.Delete(work, recursive: true);
+
+var regressions = measured.Where(r => r.MissedWidely).ToArray();
+foreach (var row in regressions)
 {
-    Console.WriteLine(row.Line());
+    Console.WriteLine($"regression: {row.Regression()}");
 }
 
-Directory.Delete(work, recursive: true);
-return measured.All(r => r.Met) ? 0 : 1;
+if (write is not null)
+{
+    File.WriteAllText(write, report.Page(DateTime.UtcNow));
+    Console.WriteLine($"wrote {write}");
+}
+
+// 3 fails CI; 1, a goal missed within the margin, is for reading.
+return regressions.Length > 0 ? 3 : measured.All(r => r.Met) ? 0 : 1;
 
 string? Option(string name) => Array.IndexOf(args, name) is >= 0 and var at && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
 
