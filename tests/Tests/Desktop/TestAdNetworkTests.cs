@@ -36,7 +36,7 @@ public sealed class TestAdNetworkTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ca-app-pub-4829103756281934/3019283746")]
+    [InlineData("ad-unit-4829103756281934/3019283746")]
     [InlineData("cbx-pub-4829103756281934/301928374")]
     [InlineData("cbx-pub-482910375628193/3019283746")]
     [InlineData("")]
