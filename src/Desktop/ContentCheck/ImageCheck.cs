@@ -38,6 +38,13 @@ public static class ImageCheck
             return null;
         }
 
+        if (!ContentLimits.PictureFits(codec.Info.Width, codec.Info.Height))
+        {
+            problems.Add(new(where, $"is {codec.Info.Width} × {codec.Info.Height} pixels",
+                $"the player draws pictures of at most {ContentLimits.MaxPictureSide} pixels a side: make it smaller"));
+            return null;
+        }
+
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);
         var result = codec.GetPixels(info, bitmap.GetPixels());

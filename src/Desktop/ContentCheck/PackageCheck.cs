@@ -31,6 +31,11 @@ public sealed class PackageCheck
         try
         {
             using var zip = ZipFile.OpenRead(path);
+            if (!WithinLimits(zip, where))
+            {
+                return;
+            }
+
             if (path.EndsWith(".mcaddon", StringComparison.OrdinalIgnoreCase))
             {
                 CheckAddOn(zip, where);
@@ -135,17 +140,18 @@ public sealed class PackageCheck
 
     private void CheckNestedPack(ZipArchiveEntry entry, string where)
     {
-        using var copy = new MemoryStream();
-        using (var stream = entry.Open())
+        if (Read(entry, where) is not { } bytes)
         {
-            stream.CopyTo(copy);
+            return;
         }
 
-        copy.Position = 0;
         try
         {
-            using var zip = new ZipArchive(copy, ZipArchiveMode.Read);
-            CheckPack(zip, where);
+            using var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
+            if (WithinLimits(zip, where))
+            {
+                CheckPack(zip, where);
+            }
         }
         catch (InvalidDataException ex)
         {
@@ -168,8 +174,12 @@ public sealed class PackageCheck
         JsonElement root;
         try
         {
-            using var stream = zip.GetEntry(folder + Manifest)!.Open();
-            using var document = JsonDocument.Parse(stream, Json);
+            if (Read(zip.GetEntry(folder + Manifest)!, where) is not { } bytes)
+            {
+                return;
+            }
+
+            using var document = JsonDocument.Parse(bytes, Json);
             root = document.RootElement.Clone();
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException)
@@ -294,7 +304,10 @@ public sealed class PackageCheck
             return;
         }
 
-        ImageCheck.Decode(Read(icon), where, mustBePng: true, _problems)?.Dispose();
+        if (Read(icon, where) is { } bytes)
+        {
+            ImageCheck.Decode(bytes, where, mustBePng: true, _problems)?.Dispose();
+        }
     }
 
     /// <summary>The skin pack's own pictures are the ones the game puts on the player.</summary>
@@ -310,7 +323,12 @@ public sealed class PackageCheck
                 return;
             }
 
-            using var document = JsonDocument.Parse(Read(entry), Json);
+            if (Read(entry, where) is not { } bytes)
+            {
+                return;
+            }
+
+            using var document = JsonDocument.Parse(bytes, Json);
             skins = document.RootElement.Clone();
         }
         catch (JsonException ex)
@@ -334,7 +352,12 @@ public sealed class PackageCheck
                 continue;
             }
 
-            using var bitmap = ImageCheck.Decode(Read(picture), at, mustBePng: true, _problems);
+            if (Read(picture, at) is not { } bytes)
+            {
+                continue;
+            }
+
+            using var bitmap = ImageCheck.Decode(bytes, at, mustBePng: true, _problems);
             if (bitmap is not null)
             {
                 ImageCheck.CheckSkin(bitmap, at, _problems);
@@ -371,12 +394,48 @@ public sealed class PackageCheck
         return null;
     }
 
-    /// <summary>Zip entries are read through a copy: decoding and JSON parsing want the whole file.</summary>
-    private static byte[] Read(ZipArchiveEntry entry)
+    /// <summary>
+    /// A package's entry count and declared unpacked size against the limits, before any entry is read: a zip
+    /// bomb is refused here or, since headers can lie, by the bounded read of each entry.
+    /// </summary>
+    private bool WithinLimits(ZipArchive zip, string where)
+    {
+        if (zip.Entries.Count > ContentLimits.MaxPackageEntries)
+        {
+            _problems.Add(new(where, $"has {zip.Entries.Count} entries", $"a package may hold at most {ContentLimits.MaxPackageEntries}"));
+            return false;
+        }
+
+        var unpacked = zip.Entries.Sum(e => e.Length);
+        if (unpacked > ContentLimits.MaxPackageUnpacked)
+        {
+            _problems.Add(new(where, $"unpacks to {unpacked >> 20} MiB", $"a package may unpack to at most {ContentLimits.MaxPackageUnpacked >> 20} MiB"));
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Zip entries are read through a copy, since decoding and JSON parsing want the whole file; the copy stops
+    /// past <see cref="ContentLimits.MaxEntryBytes"/>, counted as the entry streams, whatever its header says.
+    /// </summary>
+    private byte[]? Read(ZipArchiveEntry entry, string where)
     {
         using var stream = entry.Open();
         using var copy = new MemoryStream();
-        stream.CopyTo(copy);
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            copy.Write(buffer, 0, read);
+            if (copy.Length > ContentLimits.MaxEntryBytes)
+            {
+                _problems.Add(new(where, $"unpacks to more than {ContentLimits.MaxEntryBytes >> 20} MiB", "the game's importer reads packs of small files: make it smaller"));
+                return null;
+            }
+        }
+
         return copy.ToArray();
     }
 

@@ -47,6 +47,11 @@ public static class SceneCheck
                 var root = catalog.Build(number);
                 foreach (var obj in root.DescendantsAndSelf())
                 {
+                    if (obj.Label is { } label)
+                    {
+                        CheckLabel(label.Text, label.FontSize, $"scenes/{file}: {obj.Path}", problems);
+                    }
+
                     foreach (var picture in new[] { obj.Image?.Sprite, obj.RawImage?.Texture }.OfType<string>())
                     {
                         pictures.TryAdd(picture, $"scenes/{file}: {obj.Path}");
@@ -60,6 +65,20 @@ public static class SceneCheck
         }
 
         return pictures;
+    }
+
+    /// <summary>A label's text and size against the limits the player draws within.</summary>
+    public static void CheckLabel(string text, float size, string where, ICollection<ContentProblem> problems)
+    {
+        if (text.Length > ContentLimits.MaxTextLength)
+        {
+            problems.Add(new(where, $"the text has {text.Length} characters", $"a label shows at most {ContentLimits.MaxTextLength}: shorten it"));
+        }
+
+        if (!(size >= 1 && size <= ContentLimits.MaxFontSize))
+        {
+            problems.Add(new(where, $"the font size is {size.ToString(System.Globalization.CultureInfo.InvariantCulture)}", $"use a size from 1 to {ContentLimits.MaxFontSize}"));
+        }
     }
 
     private static void Report(SceneLoadException ex, ICollection<ContentProblem> problems)

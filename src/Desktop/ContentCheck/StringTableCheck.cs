@@ -88,6 +88,10 @@ public static class StringTableCheck
                 {
                     problems.Add(new(where, $"the key '{entry.Name}' has no text", "give it the text to show"));
                 }
+                else if (entry.Value.GetString()!.Length > ContentLimits.MaxTextLength)
+                {
+                    problems.Add(new(where, $"the key '{entry.Name}' has {entry.Value.GetString()!.Length} characters", $"a label shows at most {ContentLimits.MaxTextLength}: shorten it"));
+                }
 
                 table[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : "";
             }

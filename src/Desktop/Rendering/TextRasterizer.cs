@@ -27,6 +27,8 @@ public static class TextRasterizer
         // both sides so the text stays centred where the line box would put it.
         var room = (int)Math.Ceiling(Overhang(block));
         var height = (int)Math.Ceiling(Math.Max(1, block.MeasuredHeight)) + (2 * room);
+        // Text far over its box is cut at a bound rather than taking the memory a bitmap of it would.
+        (width, height) = (Math.Min(width, ContentLimits.MaxLabelBitmapSide), Math.Min(height, ContentLimits.MaxLabelBitmapSide));
         var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
@@ -75,6 +77,8 @@ public static class TextRasterizer
     /// </summary>
     public static TextFit Layout(string text, float fontSize, bool bold, TextAlign align, bool wrap, float boxWidth, float boxHeight, float scale)
     {
+        // Over the limits the check refuses, the label draws what it can: its text cut, its size bounded.
+        (text, fontSize) = (ContentLimits.Clip(text), ContentLimits.ClampFontSize(fontSize));
         var codePoints = text.EnumerateRunes().Select(r => r.Value).ToArray();
         var size = fontSize;
         var least = fontSize * MinShrink;

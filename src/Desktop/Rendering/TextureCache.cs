@@ -276,6 +276,15 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     private unsafe Image Decode(SpriteKey key)
     {
+        // A picture over the size limit is refused from its header: decoding it would take gigabytes.
+        using (var header = SKCodec.Create(Path.Combine(_assetFolder, key.Path)))
+        {
+            if (header is not null && !ContentLimits.PictureFits(header.Info.Width, header.Info.Height))
+            {
+                return default;
+            }
+        }
+
         var image = Raylib.LoadImage(Path.Combine(_assetFolder, key.Path));
         if (image.Data is null || image.Width <= 0 || image.Height <= 0)
         {
@@ -369,7 +378,7 @@ public sealed class TextureCache : IDisposable
         if (texture.Id == 0)
         {
             // An empty or broken picture would draw as nothing at all; a checker shows where it is missing.
-            _log?.Error($"Picture '{key.Path}' could not be read (empty or not an image): showing a placeholder; replace the file in the asset folder");
+            _log?.Error($"Picture '{key.Path}' could not be read (empty, not an image, or over {ContentLimits.MaxPictureSide} pixels a side): showing a placeholder; replace the file in the asset folder");
             texture = Placeholder();
             _sprites[key] = texture;
             return texture;

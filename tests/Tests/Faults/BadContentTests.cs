@@ -39,6 +39,18 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
             "'#2A1B' is not a colour", 4, "'#2A1B' is not a colour"),
         new("no scene 1", c => Edit(c, "scenes/build.json", "{ \"number\": 1, \"file\": \"app.json\" },", ""),
             "scenes/build.json: scene 1, the app's own scene", 4, "Scene 1 is not in the build list"),
+        new("long label", c => Edit(c, "scenes/boot.json", "\"Moss Lantern\"", $"\"{string.Concat(Enumerable.Repeat("Moss Lantern ", 400))}\""),
+            "scenes/boot.json: Boot/Maker: the text has 5200 characters", 0, ""),
+        new("long string table text", c => Edit(c, "strings/en.json", "\"boot.presents\": \"presents\"", $"\"boot.presents\": \"{new string('p', 600_000)}\""),
+            "strings/en.json: the key 'boot.presents' has 600000 characters", 0, ""),
+        new("huge font", c => Edit(c, "scenes/boot.json", "\"size\": 80, \"bold\": true", "\"size\": 100000, \"bold\": true"),
+            "scenes/boot.json: Boot/Maker: the font size is 100000", 0, ""),
+        new("huge preview", c => File.WriteAllBytes(Path.Combine(c, "assets/previews/skin1.png"), PngHeader(20_000, 20_000)),
+            "): is 20000 × 20000 pixels; the player draws pictures of at most 4096 pixels a side", 0, ""),
+        new("zip bomb", c => Zip(Path.Combine(c, "assets/tessel.mcpack"), ("manifest.json", 200 << 20)),
+            "assets/tessel.mcpack, manifest.json: unpacks to more than 64 MiB", 0, ""),
+        new("package of many entries", c => Zip(Path.Combine(c, "assets/tessel.mcpack"), [.. Enumerable.Range(0, 10_001).Select(i => ($"f{i}", 1))]),
+            "assets/tessel.mcpack: has 10001 entries", 0, ""),
     ];
 
     public static TheoryData<string> Faults => new(Table.Select(f => f.Name));
@@ -81,6 +93,71 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
         }
 
         return (p.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>A PNG declaring this size with only its first rows: the check must refuse it before decoding.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        var ihdr = new byte[17];
+        "IHDR"u8.CopyTo(ihdr);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(8), height);
+        ihdr[12] = 8; // eight bits a channel
+        ihdr[13] = 6; // RGBA
+        var png = new List<byte>([0x89, .. "PNG\r\n\u001a\n"u8]);
+        Chunk(ihdr);
+        // The decoder reads up to the first data chunk before it answers; a few rows of it are enough.
+        using var rows = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(rows, System.IO.Compression.CompressionLevel.Fastest))
+        {
+            z.Write(new byte[4096]);
+        }
+
+        Chunk([.. "IDAT"u8, .. rows.ToArray()]);
+        Chunk([.. "IEND"u8]);
+        return [.. png];
+
+        void Chunk(byte[] typeAndData)
+        {
+            var length = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, typeAndData.Length - 4);
+            var crc = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(typeAndData));
+            png.AddRange([.. length, .. typeAndData, .. crc]);
+        }
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+
+    /// <summary>Writes a zip whose entries hold this many zero bytes each, streamed so the test holds none of them.</summary>
+    private static void Zip(string path, params (string Name, int Bytes)[] entries)
+    {
+        using var zip = System.IO.Compression.ZipFile.Open(path + ".new", System.IO.Compression.ZipArchiveMode.Create);
+        var zeros = new byte[1 << 20];
+        foreach (var (name, bytes) in entries)
+        {
+            using var stream = zip.CreateEntry(name).Open();
+            for (var left = bytes; left > 0; left -= zeros.Length)
+            {
+                stream.Write(zeros, 0, Math.Min(left, zeros.Length));
+            }
+        }
+
+        zip.Dispose();
+        File.Move(path + ".new", path, overwrite: true);
     }
 
     private static void Write(string content, string file, string text) => File.WriteAllText(Path.Combine(content, file), text);
