@@ -15,16 +15,15 @@ internal static class AddonPanels
         var doc = new PanelDoc(
             "add-on list",
             "the two add-ons with a picture and a line about each, named by `SetSelectModName`",
-            "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle); Install directly under them: the add-on's own install scene (10 or 15)");
+            "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle), where each is installed");
         return Panel(3, "Add-ons", 2, doc,
                 Entry("Addon1", 500, DeneQuarn.ModName1EN, "Add-on · .mcaddon", "Ores that glow in dark caves", 1, nameof(SelectMod.mod1)),
-                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", "Soft pastel colours for your builds", 2, nameof(SelectMod.mod2)),
-                new Node("Direct", At(540, 1220, 860, 80)).Label(Text("Or install straight away, with no video:", 40, Palette.SoftText)),
-                SceneButton(s3, "Install1", At(540, 1360, 840, 140), $"Install {DeneQuarn.ModName1EN}", 48, Palette.Card, InstallScenes.Addon1.Number),
-                SceneButton(s3, "Install2", At(540, 1540, 840, 140), $"Install {DeneQuarn.ModName2EN}", 48, Palette.Card, InstallScenes.Addon2.Number))
-            .With(Comp<SetSelectModName>(
-                (nameof(SetSelectModName.Name1), $"{s3}/Addon1/Caption"),
-                (nameof(SetSelectModName.Name2), $"{s3}/Addon2/Caption")));
+                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", "Soft pastel colours for your builds", 2, nameof(SelectMod.mod2)))
+            .With(
+                Comp<SetSelectModName>(
+                    (nameof(SetSelectModName.Name1), $"{s3}/Addon1/Caption"),
+                    (nameof(SetSelectModName.Name2), $"{s3}/Addon2/Caption")),
+                Comp<SetAbout2>((nameof(SetAbout2.AboutMode), $"{s3}/Addon2/About")));
     }
 
     public static Node Page()
@@ -41,7 +40,7 @@ internal static class AddonPanels
         var doc = new PanelDoc(
             "add-on page",
             "a banner picked by add-on number (`Select1024`), the add-on's name (`SetModTitle`), the description in the UI language (`SetAbout1`), two screenshots of the picked add-on (`SetScreen`)",
-            "Install: `sp.LoadingFile` (the first install of a process waits for a video on `s16`; after that it opens `s8` ready, for the add-on picked now); "
+            "Install: `sp.LoadingFile` (waits for a video on `s16` until one was watched for an add-on install; after that it opens `s8` on that install, its bar while it fills, then ready for the add-on picked now); "
             + "while the app data folder cannot be used, `InstallsOff` dims it and shows why, and a press does nothing");
         // Between the screenshots and the button: the banner covers the canvas's foot.
         var (note, guard) = InstallPanels.InstallsOffNote(s6, "Install", At(540, 1435, 960, 110));

@@ -59,7 +59,8 @@ internal static class AppScene
             app.Add(RatingDialog.Build(AppObject));
         }
 
-        app.Add(Toast());
+        // After the panels, so the panel it opens on a return is activated only by being shown.
+        app.Add(Toast(), new Node("Return", Fill()).With(Comp<ReturnToPanel>()));
         app.With(
             Comp<DeneQuarn>(),
             Comp<sp>([.. controller]),

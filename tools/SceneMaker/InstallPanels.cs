@@ -49,14 +49,17 @@ internal static class InstallPanels
         Comp<InstallsOff>((nameof(InstallsOff.button), $"{parent}/{button}"), (nameof(InstallsOff.note), $"{parent}/InstallsOff")));
 
     public static Node Offer() =>
-        Panel(16, "Install add-on", 6,
+        Panel(16, "Install", null,
             new PanelDoc(
                 "an install waits for its video",
                 "message, whether a video is loading, ready or unavailable (`VideoOffer`)",
-                "Watch video (`sp.showReward`); the reward shows `s8` and starts the progress; with no video to be had the button reads \"Continue without a video\" and goes ahead the same way"),
+                "Watch video (`sp.showReward`); the reward starts the install it waits for: an add-on's bar on `s8`, or the skin pack's install scene (20); with no video to be had the button reads \"Continue without a video\" and goes ahead the same way",
+                Back: "`sp.BackInstall` (‹ and `BackInstallKey`): the page the install was asked on (`s6`, or `s4` for the skin pack), with the install dropped"),
+            Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.BackInstall))).Rounded(30),
             new Node("Message", At(540, 620, 860, 300)).Label(Text("Watch a short video to unlock the install.", 54)),
             ThemedButton("Watch", At(540, 960, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
-            VideoStatus(16, 1130));
+            VideoStatus(16, 1130))
+            .With(Comp<BackInstallKey>());
 
     /// <summary>The offer panel's line about the video, which also names its Watch button for what a press does.</summary>
     public static Node VideoStatus(int panel, float y) =>

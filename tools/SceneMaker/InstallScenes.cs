@@ -7,30 +7,27 @@ using static Cubekit.SceneMaker.Ui;
 namespace Cubekit.SceneMaker;
 
 /// <summary>
-/// Each package's own install road, with no video: an install scene whose button fills its bar first and,
-/// once full, leads to the package's "installed" scene, which hands the package to the game and goes back
-/// to the app (scene 2).
+/// The skin pack's own install screens, reached through its video on the app's install offer: an install
+/// scene whose button fills its bar first and, once full, leads to the "installed" scene, which hands the
+/// package to the game and goes back to the app (scene 2). The add-ons install inside the app, on s8.
 /// </summary>
 internal static class InstallScenes
 {
     /// <summary>The scene the installed screens hand back to: the app, with its rating dialog.</summary>
     public const int BackInTheApp = 2;
 
-    public static readonly Road Addon1 = new(10, 11, 1, typeof(LoadFile), DeneQuarn.ModName1EN, "previews/banner1.png", null);
-    public static readonly Road Addon2 = new(15, 16, 2, typeof(LoadFileMC_2), DeneQuarn.ModName2EN, "previews/banner2.png", typeof(SetAbout2));
-    public static readonly Road SkinPack = new(20, 21, 3, typeof(LoadFileMC_3), "Skin pack", "previews/skin1.png", typeof(SetAbout3));
+    public static readonly Road SkinPack = new(sp.SkinPackScene, 21, 3, typeof(LoadFileMC_3), "Skin pack", "previews/skin1.png", typeof(SetAbout3));
 
-    public static readonly Road[] All = [Addon1, Addon2, SkinPack];
+    public static readonly Road[] All = [SkinPack];
 
     /// <summary>The install scene: picture, description, the bar with its percentage, and the button.</summary>
     public static Node Install(Road road)
     {
         const string root = "Install";
-        var withDialog = road.Progress == typeof(LoadFile);
         var scene = new Node(root, Fill()).Image(new ImageSpec { Color = Palette.Background, Raycast = false }).Add(
             new Node("Title", At(540, 110, 760, 120)).Label(Text(road.Name, 64, Palette.Title, bold: true)).As(Role.Title),
             SceneButton(root, "Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, 1, backKey: true).Rounded(30),
-            Picture("Picture", At(540, 420, 840, road.Number == SkinPack.Number ? 420 : 328), road.Picture),
+            Picture("Picture", At(540, 420, 840, 420), road.Picture),
             Description(road),
             new Node("Bar", At(540, 1260, 840, 40)).Image(new ImageSpec { Color = Palette.Button, Radius = 20 }).As(Role.LoadingBack)
                 .Add(new Node("Fill", Fill()).Image(new ImageSpec { Color = Palette.Bar, Radius = 20, FillHorizontal = true, Fill = 0 }).As(Role.Loading)),
@@ -46,18 +43,11 @@ internal static class InstallScenes
             (nameof(LoadFile.btnText), $"{root}/Go/Caption"),
             (nameof(LoadFile.btnInstall), $"{root}/Go"),
         };
-        if (withDialog)
-        {
-            progress.Add((nameof(LoadFile.Rat), RatingDialog.Card(root)));
-            progress.Add((nameof(LoadFile.grey), RatingDialog.Grey(root)));
-            scene.Add(RatingDialog.Build(root, onlyAdds: true)).With(RatingDialog.BackKey(root));
-        }
-
         scene.With(new ComponentSpec { Type = road.Progress.Name, Fields = Comp<LoadFile>([.. progress]).Fields });
         return scene.With(Theme.Wire(scene));
     }
 
-    /// <summary>The installed screen: the hand-off starts as it shows; the first one in a process moves on by itself.</summary>
+    /// <summary>The installed screen: the hand-off starts as it shows; the first one in a process moves on by itself, and only that one says so.</summary>
     public static Node Installed(Road road)
     {
         const string root = "Installed";
@@ -79,7 +69,8 @@ internal static class InstallScenes
                 (nameof(InstallOutcome.place), $"{root}/Place"),
                 (nameof(InstallOutcome.openFolder), $"{root}/OpenFolder"),
                 (nameof(InstallOutcome.openFolderCaption), $"{root}/OpenFolder/Caption")),
-            Comp<Splash1>());
+            Comp<Splash1>(),
+            Comp<ComesBackHint>((nameof(ComesBackHint.hint), $"{root}/Hint")));
         return scene.With(Theme.Wire(scene));
     }
 
@@ -94,9 +85,8 @@ internal static class InstallScenes
 
     private static string AboutText(Road road) => road.Package switch
     {
-        1 => DeneQuarn.AboutModeEN1,
-        2 => DeneQuarn.AboutModeEN2,
-        _ => "All six skins of the app in one pack for the game: pick them in the game's dressing room.",
+        3 => "All six skins of the app in one pack for the game: pick them in the game's dressing room.",
+        _ => throw new InvalidOperationException($"no description for package {road.Package}"),
     };
 
     /// <param name="Number">The install scene.</param>

@@ -5,10 +5,9 @@ using static Cubekit.SceneMaker.Ui;
 namespace Cubekit.SceneMaker;
 
 /// <summary>
-/// The five-star dialog, drawn above everything else of its scene. The app's copy lights exactly the
-/// latest rating (<c>starsactive</c>); the one an install button opens only ever adds lit stars
-/// (<c>Stars</c>). Both have a visible × from the start, since the stars' own close button only comes
-/// with a rating.
+/// The five-star dialog, drawn above everything else of its scene. Its stars light exactly the latest
+/// rating (<c>starsactive</c>), and it has a visible × from the start, since the stars' own close button
+/// only comes with a rating.
 /// </summary>
 internal static class RatingDialog
 {
@@ -16,18 +15,17 @@ internal static class RatingDialog
 
     public static string Grey(string parent) => $"{parent}/Rating/Grey";
 
-    private static readonly (string Rate, string AddRate, string Star, string Lit)[] StarRows =
+    private static readonly (string Rate, string Star, string Lit)[] StarRows =
     [
-        (nameof(starsactive.Close11), nameof(Stars.Close1), nameof(starsactive.button1), nameof(starsactive.button11)),
-        (nameof(starsactive.Close22), nameof(Stars.Close2), nameof(starsactive.button2), nameof(starsactive.button22)),
-        (nameof(starsactive.Close33), nameof(Stars.Close3), nameof(starsactive.button3), nameof(starsactive.button33)),
-        (nameof(starsactive.Market11), nameof(Stars.Market1), nameof(starsactive.button4), nameof(starsactive.button44)),
-        (nameof(starsactive.Market22), nameof(Stars.Market2), nameof(starsactive.button5), nameof(starsactive.button55)),
+        (nameof(starsactive.Close11), nameof(starsactive.button1), nameof(starsactive.button11)),
+        (nameof(starsactive.Close22), nameof(starsactive.button2), nameof(starsactive.button22)),
+        (nameof(starsactive.Close33), nameof(starsactive.button3), nameof(starsactive.button33)),
+        (nameof(starsactive.Market11), nameof(starsactive.button4), nameof(starsactive.button44)),
+        (nameof(starsactive.Market22), nameof(starsactive.button5), nameof(starsactive.button55)),
     ];
 
     /// <param name="parent">The object the dialog goes under; its top object, so that it draws last.</param>
-    /// <param name="onlyAdds">The install button's dialog, whose stars only ever add lit stars.</param>
-    public static Node Build(string parent, bool onlyAdds = false)
+    public static Node Build(string parent)
     {
         var card = Card(parent);
         var grey = Grey(parent);
@@ -36,7 +34,7 @@ internal static class RatingDialog
         static float X(int i) => 160 + (i * 150);
         var stars = StarRows.Select((s, i) =>
             new Node($"Star{i + 1}", At(X(i), 310, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
-                .Calls(onlyAdds ? Call<Stars>(s.AddRate, target: card) : Call<starsactive>(s.Rate, target: card))
+                .Calls(Call<starsactive>(s.Rate, target: card))
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphOff))));
         var lit = StarRows.Select((s, i) =>
             new Node($"Lit{i + 1}", At(X(i), 310, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
@@ -50,7 +48,7 @@ internal static class RatingDialog
         // Only as tall as the stars need: the answer's button takes the room below them once a star is picked.
         var cardNode = new Node("Card", At(540, 900, 920, 580)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
             .With(
-                onlyAdds ? Comp<Stars>(starFields) : Comp<starsactive>(starFields),
+                Comp<starsactive>(starFields),
                 Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
             .Add(
                 new Node("Question", At(440, 120, 640, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)).As(Role.Title),

@@ -31,7 +31,7 @@ internal static class SkinPanels
         var doc = new PanelDoc(
             "skin list",
             "six skin previews",
-            "each tile: `SelectMod.skin1` … `skin6` (arms that skin's pending save), then `s9` … `s14` (ad cycle); Get the whole skin pack: its install scene (20)");
+            "each tile: `SelectMod.skin1` … `skin6` (arms that skin's pending save), then `s9` … `s14` (ad cycle); Get the whole skin pack (`sp.InstallSkinPack`): the video on `s16`, then the pack's install scene (20); once paid for, scene 20 at once");
         var tiles = Skins.Select((skin, i) =>
             new Node($"Skin{i + 1}", At(300 + (i % 2 * 480), 470 + (i / 2 * 440), 420, 400))
                 .Image(new ImageSpec { Color = Palette.Card, Radius = 44 })
@@ -41,7 +41,7 @@ internal static class SkinPanels
                         .Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false }),
                     new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
         return Panel(4, "Skins", 2, doc,
-            [.. tiles, SceneButton(PanelPath(4), "Pack", At(540, 1660, 840, 130), "Get the whole skin pack", 48, Palette.Card, InstallScenes.SkinPack.Number)]);
+            [.. tiles, Button("Pack", At(540, 1660, 840, 130), "Get the whole skin pack", 48, Palette.Card, Call<sp>(nameof(sp.InstallSkinPack)))]);
     }
 
     public static IEnumerable<Node> Pages() => Skins.Select((skin, i) =>

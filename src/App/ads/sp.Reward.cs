@@ -26,9 +26,7 @@ public sealed partial class sp
         if (isDown)
         {
             Services.Log.Info("RewardedFinish.Down == true");
-            StartTask(load());
-            isDown = false;
-            NotAd(s8);
+            CompleteInstall();
             return;
         }
 

@@ -65,7 +65,7 @@ public sealed partial class sp : Component
     /// <summary>Read-only view of <see cref="LoadA"/> for diagnostics and tests.</summary>
     internal static bool InstallProgressDue => LoadA;
 
-    /// <summary>A controller has run in this process: a scene reload must not forget an install that waits for its video.</summary>
+    /// <summary>A controller has run in this process: a scene reload must not forget the installs the user asked or paid for.</summary>
     private static bool Started;
 
     /// <summary>
@@ -87,19 +87,28 @@ public sealed partial class sp : Component
         StartTask(Splash1());
         ads = 1;
         interIsShow = false;
+        // A later load keeps what the user has done in this process: an install that waits for its video,
+        // and an install already paid for, so a return never asks for the same video twice.
         if (!Started)
         {
             Started = true;
             isDown = false;
+            LoadA = true;
         }
 
-        LoadA = true;
         saveskin = new SaveSkin();
         savewall = new wallpaper();
         Heir = this;
-        if (_returning)
+    }
+
+    /// <summary>
+    /// Back from a separate screen: shows the panel the user left, with no second splash. Called as the scene
+    /// is placed, before its first frame; the first start of a process has nothing to go back to.
+    /// </summary>
+    internal void OpenWhereLeft()
+    {
+        if (Started)
         {
-            // Back from a separate screen: the user lands where they left, with no second splash.
             NotAd(Panel(ReturnPanel is >= 2 and <= 16 ? ReturnPanel : 2));
         }
     }

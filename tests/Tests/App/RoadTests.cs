@@ -1,5 +1,6 @@
 using Cubekit.App.Core;
 using Cubekit.App.Gallery;
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
 using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
@@ -118,25 +119,6 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void On_an_install_scene_the_back_key_closes_the_dialog_first_then_leaves_for_the_app()
-    {
-        _app = new AppHost(10);
-        D.Step();
-        D.Click("Install/Go");
-        D.Run(5.5);
-        Assert.True(D.IsLive("Install/Rating/Card"));
-
-        D.Back();
-        D.Step();
-        Assert.False(D.IsLive("Install/Rating/Card"));
-        Assert.Equal(10, D.World.CurrentScene);
-
-        D.Back();
-        D.Step();
-        Assert.Equal(1, D.World.CurrentScene);
-    }
-
-    [Fact]
     public void The_rating_dialog_has_a_visible_close_before_any_star_is_picked()
     {
         Open(2, scene: 2);
@@ -154,19 +136,23 @@ public sealed class RoadTests : IDisposable
         try
         {
             var java = new FakeJavaBridge();
-            _app = new AppHost(16);
+            _app = new AppHost(21);
             _app.Env.DataFolder = data;
             Services.Http = _http;
             Services.Java = java;
+            Assert.True(D.IsLive("Installed/Hint"));
             D.RunUntil(() => java.Calls.Count > 0);
-            var copy = Path.Combine(data, DeneQuarn.FileName2);
+            var copy = Path.Combine(data, InstallOnArrival.SkinPack);
             Assert.Equal(copy, java.Calls.Single().Args[1]);
-            Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName2)), File.ReadAllBytes(copy));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, InstallOnArrival.SkinPack)), File.ReadAllBytes(copy));
 
             D.Run(5.1);
             Assert.Equal(2, D.World.CurrentScene);
 
+            // A later installed screen waits for its button, and does not say it comes back by itself.
             D.World.LoadSceneNow(21);
+            D.Step();
+            Assert.False(D.IsLive("Installed/Hint"));
             D.Run(6);
             Assert.Equal(21, D.World.CurrentScene);
             D.Click("Installed/Back");
@@ -183,8 +169,8 @@ public sealed class RoadTests : IDisposable
     {
         // The button that leaves the app, the panel it sits on, the separate screen, and its way back.
         { "App/s2/Demo", "s2", 30, "Demo/Back" },
-        { "App/s4/Pack", "s4", 20, "Install/Back" },
-        { "App/s4/Pack", "s4", 20, "Escape" },
+        { "App/s4/Pack", "s4", sp.SkinPackScene, "Install/Back" },
+        { "App/s4/Pack", "s4", sp.SkinPackScene, "Escape" },
     };
 
     /// <summary>
@@ -196,10 +182,15 @@ public sealed class RoadTests : IDisposable
     public void Back_from_a_separate_screen_lands_on_the_panel_it_was_opened_from_at_once(string leave, string panel, int screen, string back)
     {
         Open(int.Parse(panel[1..], System.Globalization.CultureInfo.InvariantCulture));
-        var requested = _app.Ads.Rewarded.Count;
         D.Click(leave);
         D.Step();
+        if (screen == sp.SkinPackScene)
+        {
+            PayAtTheOffer();
+        }
+
         Assert.Equal(screen, D.World.CurrentScene);
+        var requested = _app.Ads.Rewarded.Count;
 
         if (back == "Escape")
         {
@@ -212,8 +203,10 @@ public sealed class RoadTests : IDisposable
 
         D.Step();
         Assert.Equal(1, D.World.CurrentScene);
-        D.Step();
+
+        // As the scene is placed, before its first frame is drawn.
         Assert.Equal([int.Parse(panel[1..], System.Globalization.CultureInfo.InvariantCulture)], _app.LivePanels());
+        D.Step();
         Assert.True(_app.Ads.Rewarded.Count > requested, "a return asks for a video at once, so an offer is not dead");
 
         // The splash's 15 seconds pass on the panel the user is on.
@@ -230,6 +223,7 @@ public sealed class RoadTests : IDisposable
         Open(4);
         D.Click("App/s4/Pack");
         D.Step();
+        PayAtTheOffer();
         D.World.LoadScene(21);
         D.Step();
         Assert.Equal(21, D.World.CurrentScene);
@@ -246,6 +240,125 @@ public sealed class RoadTests : IDisposable
         Assert.Equal(2, D.World.CurrentScene);
         D.Step();
         Assert.Equal([4], _app.LivePanels());
+    }
+
+    public static TheoryData<string, int, string> InstallOffers => new()
+    {
+        // The install button, the page it sits on, and the way out of the offer.
+        { "App/s6/Install", 6, "‹" },
+        { "App/s6/Install", 6, "Escape" },
+        { "App/s4/Pack", 4, "‹" },
+        { "App/s4/Pack", 4, "Escape" },
+    };
+
+    /// <summary>Leaving an install's offer drops the install: the next reward, or going ahead with none, saves what is picked then.</summary>
+    [Theory]
+    [MemberData(nameof(InstallOffers))]
+    public void Leaving_an_install_offer_drops_the_install_so_the_next_reward_saves(string install, int page, string way)
+    {
+        Open(page);
+        D.Click(install);
+        D.Step();
+        Assert.Equal([16], _app.LivePanels());
+
+        if (way == "‹")
+        {
+            D.Click("App/s16/Back");
+        }
+        else
+        {
+            D.Back();
+        }
+
+        D.Step();
+        Assert.Equal([page], _app.LivePanels());
+        Assert.False(sp.isDown);
+
+        _app.Controller.NotAd(_app.Panel(10));
+        D.Step();
+        D.Click("App/s10/Save");
+        D.Step();
+        Reward();
+        Assert.Equal([DeneQuarn.Skin2], _gallery.Saves);
+        Assert.Equal(1, D.World.CurrentScene);
+        Assert.Equal([10], _app.LivePanels());
+        Assert.True(sp.InstallProgressDue);
+    }
+
+    /// <summary>
+    /// An add-on install paid for and left early, in the app or with the app's scene gone and back, opens its
+    /// progress again, never a second offer; once the bar is full it opens ready.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_paid_add_on_install_left_early_opens_its_progress_again_not_a_second_offer(bool sceneGoneMeanwhile)
+    {
+        Open(6);
+        D.Click("App/s6/Install");
+        D.Step();
+        PayAtTheOffer();
+        Assert.Equal([8], _app.LivePanels());
+        D.Run(1);
+        var filled = D.Fill("App/s8/Bar/Fill");
+        D.Click("App/s8/Back");
+        D.Step();
+        Assert.Equal([6], _app.LivePanels());
+
+        if (sceneGoneMeanwhile)
+        {
+            D.World.LoadScene(1);
+            D.Step();
+            D.Step();
+            Assert.Equal([6], _app.LivePanels());
+        }
+
+        D.Click("App/s6/Install");
+        D.Step();
+        Assert.Equal([8], _app.LivePanels());
+        Assert.False(sp.isDown);
+        Assert.False(D.Object("App/s8/Install").Button!.Interactable);
+        if (!sceneGoneMeanwhile)
+        {
+            Assert.True(D.Fill("App/s8/Bar/Fill") >= filled);
+        }
+
+        D.RunUntil(() => D.Text("App/s8/Install/Caption") == "INSTALL");
+        D.Click("App/s8/Back");
+        D.Step();
+        D.Click("App/s6/Install");
+        D.Step();
+        Assert.Equal([8], _app.LivePanels());
+        Assert.True(D.Object("App/s8/Install").Button!.Interactable);
+        Assert.Single(_app.T.Sink.Lines, l => l.Message == "LoadingFile - LoadA = true");
+    }
+
+    /// <summary>The skin pack paid for once opens its install screen straight away afterwards, back from it too.</summary>
+    [Fact]
+    public void A_paid_skin_pack_opens_its_install_screen_again_without_an_offer()
+    {
+        Open(4);
+        D.Click("App/s4/Pack");
+        D.Step();
+        PayAtTheOffer();
+        Assert.Equal(sp.SkinPackScene, D.World.CurrentScene);
+        D.Click("Install/Back");
+        D.Step();
+        D.Step();
+        Assert.Equal([4], _app.LivePanels());
+
+        D.Click("App/s4/Pack");
+        D.Step();
+        Assert.Equal(sp.SkinPackScene, D.World.CurrentScene);
+        Assert.Single(_app.T.Sink.Lines, l => l.Message == "InstallSkinPack - waiting for a video");
+    }
+
+    /// <summary>The reward for the install that waits on s16, as the offer's video would pay it.</summary>
+    private void PayAtTheOffer()
+    {
+        Assert.Equal([16], _app.LivePanels());
+        _app.Controller.HandleUserEarnedReward(null, new AdReward("unlock", 1));
+        D.Step();
     }
 
     /// <summary>The app past its splash on panel <paramref name="panel"/>, saves going to a recording gallery.</summary>

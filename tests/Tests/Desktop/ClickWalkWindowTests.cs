@@ -84,45 +84,24 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLog("Scene 1 loaded", 2);
             Assert.False(LiveWindow.Live(app.WaitForLive("App/s2"), "App/s1"));
 
-            // Add-on 1's own road: its rating dialog, then the first installed screen, which comes back by itself.
-            app.Open("App/s2/Addons", "App/s3");
-            app.ClickOn("App/s3/Install1");
-            app.WaitForLog("Scene 10 loaded");
-            app.WaitForText("Install/Title", "Glowing Ores");
+            // The skin pack: its offer, its install screen, the installed screen that comes back by itself to the
+            // skin list, and the rating dialog once the menu shows.
+            app.Open("App/s2/Skins", "App/s4");
+            app.ClickOn("App/s4/Pack");
+            VideoRoadWindowTests.GoOnWithoutVideo(app, "App/s16", "Install/Go");
+            app.WaitForLog("Scene 20 loaded");
+            app.WaitForText("Install/Title", "Skin pack");
             app.ClickOn("Install/Go");
-            app.ClickOn("Install/Rating/Card/Dismiss");
-            app.WaitFor(d => !LiveWindow.Live(d, "Install/Rating/Card"), "the rating dialog to close");
             app.WaitForText("Install/Go/Caption", "Install");
             app.ClickOn("Install/Go");
-            app.WaitForLog("Scene 11 loaded");
+            app.WaitForLog("Scene 21 loaded");
             app.WaitForLive("Installed/Mark");
             app.WaitForLog("Scene 2 loaded");
-            MenuOfTheReturnedApp(app, "App/s3");
-
-            // Add-on 2's and the skin pack's roads; later installed screens wait for their button.
-            foreach (var (menu, list, button, scene, title) in new[]
-            {
-                ("App/s2/Addons", "App/s3", "App/s3/Install2", 15, "Pastel Blocks"),
-                ("App/s2/Skins", "App/s4", "App/s4/Pack", 20, "Skin pack"),
-            })
-            {
-                var returns = app.LogCount("Scene 2 loaded");
-                app.Open(menu, list);
-                app.ClickOn(button);
-                app.WaitForLog($"Scene {scene} loaded");
-                app.WaitForText("Install/Title", title);
-                app.ClickOn("Install/Go");
-                app.WaitForText("Install/Go/Caption", "Install");
-                app.ClickOn("Install/Go");
-                app.WaitForLog($"Scene {scene + 1} loaded");
-                app.ClickOn("Installed/Back");
-                app.WaitForLog("Scene 2 loaded", returns + 1);
-                MenuOfTheReturnedApp(app, list);
-            }
+            MenuOfTheReturnedApp(app, "App/s4");
         }
 
         Assert.Equal(Enumerable.Range(1, 16).Select(n => $"App/s{n}").Order(), panels.Order());
-        foreach (var scene in new[] { 0, 1, 2, 10, 11, 15, 16, 20, 21, 30 })
+        foreach (var scene in new[] { 0, 1, 2, 20, 21, 30 })
         {
             Assert.Contains($"Scene {scene} loaded", _run.Stderr);
         }

@@ -1,4 +1,3 @@
-using Cubekit.App.Core;
 using Cubekit.App.Install;
 using Cubekit.Tests.Support;
 
@@ -14,31 +13,30 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void An_add_ons_own_road_fills_its_bar_asks_for_a_rating_installs_and_comes_back_to_the_app()
+    public void The_skin_packs_own_screen_fills_its_bar_installs_and_comes_back_to_the_app()
     {
         var opened = RecordOpens();
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 9\ndump rating.json\nwait 13\ndump back.json\nquit\n");
-        var player = _run.Start(display.Name, ["--scene", "10", "--speed", "2", "--script", "s.txt"]);
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 9\ndump full.json\nwait 13\ndump back.json\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "20", "--speed", "2", "--script", "s.txt"]);
 
         var mouse = new RealMouse(display.Name);
         Thread.Sleep(500);
         mouse.Click(540, 1520);
-        Thread.Sleep(4500);
-        mouse.Click(930, 610);
-        Thread.Sleep(300);
+        Thread.Sleep(4800);
         mouse.Click(540, 1520);
 
         Assert.True(_run.Wait(player) == 0, _run.Stderr);
-        var rating = _run.Dump("rating.json");
-        Assert.Equal(("Install", "100%"), (PlayerRun.Find(rating, "Install/Go/Caption").Text, PlayerRun.Find(rating, "Install/Percent").Text));
-        Assert.True(PlayerRun.Find(rating, "Install/Rating/Card").Live);
-        Assert.Contains("Scene 11 loaded", _run.Stderr);
+        var full = _run.Dump("full.json");
+        Assert.Equal(("Install", "100%"), (PlayerRun.Find(full, "Install/Go/Caption").Text, PlayerRun.Find(full, "Install/Percent").Text));
+        Assert.Contains("Scene 21 loaded", _run.Stderr);
+
+        // The app's first start in this process: its splash plays once.
         Assert.True(PlayerRun.Find(_run.Dump("back.json"), "App/s1").Live);
 
-        var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName1);
+        var copy = Path.Combine(_run.DataDir, InstallOnArrival.SkinPack);
         Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
         Assert.Equal(copy, File.ReadAllText(opened).Trim());
-        Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName1)), File.ReadAllBytes(copy));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, InstallOnArrival.SkinPack)), File.ReadAllBytes(copy));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ReachabilityTests
             }
 
             var objects = scenes[number];
-            var opened = Walk(objects, next => queue.Enqueue(next));
+            var opened = Walk(objects, queue.Enqueue);
             unreached.AddRange(objects.Values
                 .Where(o => (o.Entry.Components.Count > 0 || o.Entry.Button is not null) && !IsLive(o.Path, objects, opened))
                 .Select(o => $"scene {number}: {o.Path}"));
@@ -65,7 +65,7 @@ public sealed class ReachabilityTests
 
                 foreach (var call in o.Entry.Button?.AllCalls() ?? [])
                 {
-                    Call(call, objects, opened);
+                    Call(call, objects, opened, load);
                 }
             }
 
@@ -122,7 +122,7 @@ public sealed class ReachabilityTests
         }
     }
 
-    private static void Call(CallSpec call, Dictionary<string, Item> objects, HashSet<string> opened)
+    private static void Call(CallSpec call, Dictionary<string, Item> objects, HashSet<string> opened, Action<int> load)
     {
         if (call.Arg is { ValueKind: JsonValueKind.String } arg)
         {
@@ -134,12 +134,19 @@ public sealed class ReachabilityTests
             return;
         }
 
-        // What the controller's own operations show: the install offer, and what a reward or BackSkin leads to.
+        // The skin pack's install scene, which the pack's button opens once paid for and the reward for it opens.
+        if (call.Method is nameof(sp.InstallSkinPack) or nameof(sp.showReward))
+        {
+            load(sp.SkinPackScene);
+        }
+
+        // What the controller's own operations show: the install offer, and what a reward or a way back out leads to.
         var controller = objects.Values.Single(o => o.Entry.Components.Any(c => c.Type == nameof(sp))).Entry.Components.Single(c => c.Type == nameof(sp));
         string Panel(string slot) => controller.Fields[slot].GetString()!;
         string[] shown = call.Method switch
         {
-            nameof(sp.LoadingFile) => [Panel(nameof(sp.s16)), Panel(nameof(sp.s9))],
+            nameof(sp.LoadingFile) or nameof(sp.InstallSkinPack) => [Panel(nameof(sp.s16)), Panel(nameof(sp.s9))],
+            nameof(sp.BackInstall) => [Panel(nameof(sp.s4)), Panel(nameof(sp.s6))],
             nameof(sp.showReward) or nameof(sp.BackSkin) => [Panel(nameof(sp.s8)), Panel(nameof(sp.s2)), .. Enumerable.Range(9, 6).Select(n => Panel($"s{n}"))],
             _ => [],
         };
