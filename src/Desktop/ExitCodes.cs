@@ -21,6 +21,9 @@ public static class ExitCodes
     /// <summary>A screenshot or dump the options or the script asked for could not be written.</summary>
     public const int CaptureFailed = 7;
 
+    /// <summary>The display driver gives less than the OpenGL the window needs.</summary>
+    public const int OldOpenGl = 8;
+
     /// <summary>Closed by a signal: 128 plus its number, as shells report it.</summary>
     public static int Signalled(int signal) => 128 + signal;
 }

@@ -21,6 +21,8 @@ if (args.Contains("--check-content"))
 
 // Loading the X library and connecting takes as long as starting the pool threads below: both at once.
 var displayChecked = Task.Factory.StartNew(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable), TaskCreationOptions.LongRunning);
+// The window library crashes inside its start on a driver older than it needs: ask the driver first.
+var graphicsChecked = displayChecked.ContinueWith(d => d.Result is null ? GraphicsCheck.Problem() : null, TaskScheduler.Default);
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 
@@ -65,6 +67,17 @@ if (displayChecked.GetAwaiter().GetResult() is { } noDisplay)
 
     Console.Error.WriteLine(noDisplay);
     return Settled(ExitCodes.NoDisplay);
+}
+
+if (graphicsChecked.GetAwaiter().GetResult() is { } oldGraphics)
+{
+    if (parsed.GetAwaiter().GetResult() is (null, var badOptions))
+    {
+        return Settled(badOptions);
+    }
+
+    Console.Error.WriteLine(oldGraphics);
+    return Settled(ExitCodes.OldOpenGl);
 }
 
 // A terminal's Ctrl+C, a closed terminal or a polite kill close the window as its close button does,
@@ -182,7 +195,7 @@ void Stop(PosixSignalContext context)
 // stack loading its fonts) race the exit's teardown and end it by a segmentation fault instead of its code.
 int Settled(int code)
 {
-    foreach (var work in new Task[] { displayChecked, textReady })
+    foreach (var work in new Task[] { displayChecked, graphicsChecked, textReady })
     {
         try
         {

@@ -39,6 +39,8 @@ public sealed class BadInputTests(XvfbDisplay display)
         new Fault("DISPLAY unreachable", ["--screenshot", "s.png"], 3, "Cannot open the display DISPLAY=':999'", Display: ":999"),
         new Fault("DISPLAY garbage", ["--screenshot", "s.png"], 3, "no X server answers there", Display: "not a display"),
         new Fault("only WAYLAND_DISPLAY", ["--screenshot", "s.png"], 3, "Only WAYLAND_DISPLAY is set", r => r.Environment["WAYLAND_DISPLAY"] = "wayland-0", Display: null),
+        new Fault("OpenGL 2.1 driver", [Shot, "s.png"], 8, "OpenGL 3.3 is needed to draw the window, but the display driver gives OpenGL 2.1", r => r.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1"),
+        new Fault("OpenGL 3.3 driver", [Shot, "s.png"], 0, "Player closed", r => r.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.3"),
         new Fault("screenshot cannot be written", ["--screenshot", "/dev/null/s.png", "--at", "0"], 7, "Could not write the screenshot"),
         new Fault("no usable font", [Shot, "s.png"], 6, "No usable font", r => Fonts(r, null)),
         new Fault("no Arabic font", [Shot, "s.png"], 0, "No font has Arabic letters", r => Fonts(r, "DejaVuSans-ExtraLight.ttf")),
