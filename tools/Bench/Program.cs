@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 
 // Measures the released player from outside, against a plain window of the same library with its default
-// flags (tools/BareWindow), in interleaved runs: its frame record (CUBEKIT_FRAME_TIMES), /proc, and what
-// stand-in desktop tools see. `--quick` runs fewer and shorter rounds for CI; `--app FILE` and `--floor FILE`
-// take published executables instead of publishing them here; `--only start,idle,roads,copy,labels` measures
+// flags (tools/BareWindow), both compiled to native code, in interleaved runs: its frame record
+// (CUBEKIT_FRAME_TIMES), /proc, and what stand-in desktop tools see. The same player published as a
+// ReadyToRun single file runs beside them in the start-up and memory rows, for comparison only. `--quick`
+// runs fewer and shorter rounds for CI; `--app FILE`, `--ready-to-run FILE` and `--floor FILE` take
+// published executables instead of publishing them here; `--only start,idle,roads,copy,labels` measures
 // just those groups of rows, for tuning one of them; `--write FILE` writes the method and this run's table
 // as a page (docs/performance.md). Exit code 0: every goal met; 1: a goal missed by less than the wide
 // margin; 2: bad options; 3: a row missed its goal by more than the wide margin (a regression).
@@ -42,15 +44,22 @@ if (write is not null && !Directory.Exists(Path.GetDirectoryName(write)))
 bool Measures(string group) => only.Contains(group);
 var work = Directory.CreateTempSubdirectory("cubekit-bench-").FullName;
 var repo = FindRepo();
-var app = Option("--app") ?? Publish("src/Desktop/Desktop.csproj", "app", "Cubekit.Desktop");
-// Only start-up and idle rows run the floor.
-var floor = Measures("start") || Measures("idle") ? Option("--floor") ?? Publish("tools/BareWindow/BareWindow.csproj", "floor", "Cubekit.BareWindow") : "";
+var app = Option("--app") ?? Publish("src/Desktop/Desktop.csproj", "app", "Cubekit.Desktop", []);
+// Only start-up and idle rows run the floor and the ReadyToRun release.
+var floor = Measures("start") || Measures("idle") ? Option("--floor") ?? Publish("tools/BareWindow/BareWindow.csproj", "floor", "Cubekit.BareWindow", []) : "";
+var readyToRun = Measures("start") || Measures("idle")
+    ? Option("--ready-to-run") ?? Publish("src/Desktop/Desktop.csproj", "ready-to-run", "Cubekit.Desktop", ["-p:LinuxRelease=ReadyToRun"])
+    : "";
 var runner = new Runner(work);
 var loadAtStart = Report.LoadAverage();
 
-var startRow = new Measured("process start to first drawn frame, default start", "ms", Goal.Below(1.3, "×"));
+var startRow = new Measured("process start to first drawn frame, default start", "ms", Goal.Below(1.2, "×"));
 var menuRow = new Measured("same, to the first drawn main menu (less the splash's 20 s)", "ms", Goal.Below(1.5, "×"));
-var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", Goal.Below(1.3, "×"));
+var wholeRow = new Measured("whole run: launch, `quit` at the first drawn frame, process exit", "ms", Goal.Below(1.3, "×"));
+var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", Goal.Below(1.2, "×"));
+var startR2rRow = new Measured("first drawn frame, ReadyToRun release (for comparison)", "ms", null);
+var wholeR2rRow = new Measured("whole run, ReadyToRun release (for comparison)", "ms", null);
+var memoryR2rRow = new Measured("peak resident memory on the menu, ReadyToRun release (for comparison)", "MiB", null);
 var cpuRow = new Measured($"whole-process CPU over {cpuSeconds} s on the idle main menu, against a bare 60 fps loop", "CPU s", Goal.Below(1.2, "×"));
 var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
 var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
@@ -59,7 +68,7 @@ var rateRow = new Measured("frame rate on the roads, slowest second of the slowe
 var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", Goal.Below(1.5, "×"));
 var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", Goal.Below(4, "ms"));
 var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", null);
-Measured[] rows = [startRow, menuRow, memoryRow, cpuRow, addonRow, installRow, roadsRow, rateRow, copyRow, labelsRow, labelsTailRow];
+Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, copyRow, labelsRow, labelsTailRow];
 
 try
 {
@@ -67,8 +76,14 @@ try
     {
         startRow.Floor.Add(runner.FirstFrame(floor, []));
         startRow.App.Add(runner.FirstFrame(app, []));
+        startR2rRow.Floor.Add(startRow.Floor[^1]);
+        startR2rRow.App.Add(runner.FirstFrame(readyToRun, []));
         menuRow.Floor.Add(startRow.Floor[^1]);
         menuRow.App.Add(runner.MainMenu(app));
+        wholeRow.Floor.Add(runner.WholeRun(floor));
+        wholeRow.App.Add(runner.WholeRun(app));
+        wholeR2rRow.Floor.Add(wholeRow.Floor[^1]);
+        wholeR2rRow.App.Add(runner.WholeRun(readyToRun));
     }
 
     for (var i = 0; i < (Measures("idle") ? (quick ? 2 : 3) : 0); i++)
@@ -79,6 +94,8 @@ try
         cpuRow.App.Add(appCpu);
         memoryRow.Floor.Add(floorRss);
         memoryRow.App.Add(appRss);
+        memoryR2rRow.Floor.Add(floorRss);
+        memoryR2rRow.App.Add(runner.Idle(readyToRun, menuSeconds, cpuSeconds, onMenu: true).PeakMiB);
     }
 
     string[] languages = ["en", "ar", "ru"];
@@ -135,10 +152,10 @@ return regressions.Length > 0 ? 3 : measured.All(r => r.Met) ? 0 : 1;
 
 string? Option(string name) => Array.IndexOf(args, name) is >= 0 and var at && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
 
-string Publish(string project, string name, string executable)
+string Publish(string project, string name, string executable, string[] properties)
 {
     var output = Path.Combine(work, "publish", name);
-    var start = new ProcessStartInfo("dotnet", ["publish", Path.Combine(repo, project), "-c", "Release", "-r", "linux-x64", "-o", output, "-v", "quiet", "-nologo"])
+    var start = new ProcessStartInfo("dotnet", ["publish", Path.Combine(repo, project), "-c", "Release", "-r", "linux-x64", "-o", output, "-v", "quiet", "-nologo", .. properties])
     {
         RedirectStandardOutput = true,
     };

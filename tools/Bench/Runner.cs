@@ -56,6 +56,40 @@ internal sealed class Runner : IDisposable
         }
     }
 
+    /// <summary>
+    /// Wall milliseconds of a whole run that quits at its first drawn frame, from launch to the process's
+    /// exit: what a user waits for when a program opens and closes at once, start-up and shut-down together.
+    /// </summary>
+    public double WholeRun(string exe)
+    {
+        string[] args = ["--quit"];
+        if (!IsFloor(exe))
+        {
+            var script = Path.Combine(_work, "quit.script");
+            File.WriteAllText(script, "quit\n");
+            args = ["--script", script];
+        }
+
+        var clock = Stopwatch.StartNew();
+        var (p, _) = Start(exe, args);
+        using (p)
+        {
+            if (!p.WaitForExit(TimeSpan.FromSeconds(30)) || p.ExitCode != 0)
+            {
+                var exit = p.HasExited ? $"exit code {p.ExitCode}" : "still running after 30 s";
+                string[] last;
+                lock (_stderrTails[p])
+                {
+                    last = [.. _stderrTails[p]];
+                }
+
+                throw new InvalidOperationException($"{Path.GetFileName(exe)} did not quit cleanly at its first frame ({exit}):\n{string.Join('\n', last)}");
+            }
+
+            return clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
     /// <summary>Milliseconds from process start to the end of the first drawn frame of the main menu, less the splash's own length.</summary>
     public double MainMenu(string exe)
     {
@@ -257,7 +291,7 @@ internal sealed class Runner : IDisposable
         }
 
         // The bare window takes no options; the player's data goes to a folder of this run.
-        if (!Path.GetFileName(exe).Contains("Bare", StringComparison.Ordinal))
+        if (!IsFloor(exe))
         {
             start.ArgumentList.Add("--data-dir");
             start.ArgumentList.Add(Path.Combine(_work, $"roads{n - 1}", "data"));
@@ -292,6 +326,8 @@ internal sealed class Runner : IDisposable
     }
 
     private const string FrameRecordVariable = "CUBEKIT_FRAME_TIMES";
+
+    private static bool IsFloor(string exe) => Path.GetFileName(exe).Contains("Bare", StringComparison.Ordinal);
 
     private readonly Dictionary<Process, Queue<string>> _stderrTails = [];
 
