@@ -60,7 +60,9 @@ internal static class AppScene
         }
 
         // After the panels, so the panel it opens on a return is activated only by being shown.
-        app.Add(Toast(), new Node("Return", Fill()).With(Comp<ReturnToPanel>()));
+        var (notice, noticeShower) = OpenFailureNotice(AppObject);
+        app.Add(Toast(), notice, new Node("Return", Fill()).With(Comp<ReturnToPanel>()));
+        app.With(noticeShower);
         app.With(
             Comp<DeneQuarn>(),
             Comp<sp>([.. controller]),

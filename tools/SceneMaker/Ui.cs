@@ -65,13 +65,31 @@ internal static class Ui
         new Node(name, rect).Image(new ImageSpec { Sprite = sprite, Raycast = false });
 
     /// <summary>
-    /// The label a saver shows for a moment after a save, hidden at rest. Every toast sits where the desktop's
-    /// own notices do, just above the banner, so a message is always looked for in one place.
+    /// Where toasts show: the one band that no panel puts a button in, just under the title, so a message
+    /// never hides what the user would press next, and is always looked for in one place.
     /// </summary>
+    public static RectSpec ToastPlace(float width) => At(540, 218, width, 94);
+
+    /// <summary>The label a saver shows for a moment after a save, hidden at rest.</summary>
     public static Node Toast() =>
-        new Node("Toast", At(540, 1700, 800, 110)).Hidden()
-            .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 55, Raycast = false })
+        new Node("Toast", ToastPlace(800)).Hidden()
+            .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 47, Raycast = false })
             .Label(Text("", 44));
+
+    /// <summary>
+    /// The notice that a link or folder could not be opened: where the toasts show, hidden at rest, with the
+    /// component that shows it on <paramref name="host"/>, an object that stays live.
+    /// </summary>
+    public static (Node Notice, ComponentSpec Shower) OpenFailureNotice(string host)
+    {
+        var notice = new Node("Notice", ToastPlace(1000)).Hidden()
+            .Image(new ImageSpec { Color = Palette.ToastShade, Radius = 47, Raycast = false })
+            .Label(Text("", 36));
+        var shower = Comp<Cubekit.App.Presentation.OpenFailureNotice>(
+            (nameof(Cubekit.App.Presentation.OpenFailureNotice.notice), $"{host}/Notice"),
+            (nameof(Cubekit.App.Presentation.OpenFailureNotice.text), $"{host}/Notice"));
+        return (notice, shower);
+    }
 
     /// <summary>
     /// Panel <paramref name="n"/>: hidden at rest, a title, and with <paramref name="backTo"/> a ‹ button

@@ -19,6 +19,6 @@ public interface IAppEnvironment
     /// <summary>Why the data folder cannot take files, with what to do; null when it can. Installs need it, saves to the gallery do not.</summary>
     string? DataFolderProblem { get; }
 
-    /// <summary>Hands a URL to the system; the outcome is not reported back.</summary>
+    /// <summary>Hands a URL or a folder to the system; one it cannot open is reported to <see cref="OpenFailures"/>.</summary>
     void OpenUrl(string url);
 }

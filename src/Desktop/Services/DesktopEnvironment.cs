@@ -74,5 +74,5 @@ public sealed class DesktopEnvironment : IAppEnvironment
         return culture == CultureInfo.InvariantCulture ? "en" : culture.Name;
     }
 
-    public void OpenUrl(string url) => _opener.Open(url);
+    public void OpenUrl(string url) => _opener.Open(url, () => OpenFailures.Report(url));
 }

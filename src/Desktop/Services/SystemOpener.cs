@@ -24,15 +24,18 @@ public sealed class SystemOpener
     }
 
     /// <summary>Starts the opener; the work is done once it has been started. Null when the target is refused.</summary>
-    public BackgroundWork? Open(string target)
+    /// <param name="target">The file, folder or URL; one argument of the opener.</param>
+    /// <param name="failed">Called, from a background thread, when the opener could not be started or said it could not open the target.</param>
+    public BackgroundWork? Open(string target, Action? failed = null)
     {
         if (string.IsNullOrEmpty(target) || target.StartsWith('-'))
         {
             _log.Error($"Refusing to open '{target}'");
+            failed?.Invoke();
             return null;
         }
 
-        return _starts.Run(() => Start(_command, [target]));
+        return _starts.Run(() => Start(_command, [target], failed));
     }
 
     /// <summary>Runs an app's own command line (program first) in the background, as <see cref="Open"/> runs the opener.</summary>
@@ -53,7 +56,7 @@ public sealed class SystemOpener
     private static string PlatformOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    private void Start(string program, string[] args)
+    private void Start(string program, string[] args, Action? failed = null)
     {
         var target = string.Join(' ', args);
         var start = new ProcessStartInfo(program)
@@ -95,6 +98,7 @@ public sealed class SystemOpener
         {
             _log.Error($"Could not start {program} for '{target}': {ex.Message}");
             process.Dispose();
+            failed?.Invoke();
             return;
         }
 
@@ -115,6 +119,7 @@ public sealed class SystemOpener
                     }
 
                     _log.Error($"{program} could not open '{target}' (exit code {process.ExitCode}){said}");
+                    failed?.Invoke();
                 }
 
                 process.Dispose();

@@ -47,7 +47,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             Assert.True(PlayerRun.Find(early, "App/s8/Bar/Fill").Fill < 0.9f);
             Assert.False(LiveWindow.Live(early, "App/Rating/Card"));
             app.Click(540, 1120);
-            app.WaitForText("App/s8/Install/Caption", "INSTALL");
+            app.WaitForText("App/s8/Install/Caption", "INSTALAR");
             Assert.Equal("", PlayerRun.Find(app.WaitForLive("App/s8"), "App/s8/Outcome").Text);
             Assert.False(File.Exists(Path.Combine(_run.DataDir, "glowing_ores.mcaddon")));
 
@@ -64,7 +64,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLive("App/s6");
             app.Click(540, 1580);
             var ready = app.WaitForLive("App/s8");
-            Assert.Equal("INSTALL", PlayerRun.Find(ready, "App/s8/Install/Caption").Text);
+            Assert.Equal("INSTALAR", PlayerRun.Find(ready, "App/s8/Install/Caption").Text);
             Assert.Equal(1f, PlayerRun.Find(ready, "App/s8/Bar/Fill").Fill);
             Assert.Equal("", PlayerRun.Find(ready, "App/s8/Outcome").Text);
             app.Click(540, 1120);

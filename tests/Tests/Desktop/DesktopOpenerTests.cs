@@ -38,6 +38,21 @@ public sealed class DesktopOpenerTests : IDisposable
         Assert.EndsWith("no handler for /tmp/some file.mcpack", error);
     }
 
+    /// <summary>Exit 3 is xdg-open's word for "no tool to open this with"; a missing opener is the same to the user.</summary>
+    [Theory]
+    [InlineData("exit 3")]
+    [InlineData(null)]
+    public void An_opener_that_cannot_open_the_target_is_reported_back(string? script)
+    {
+        var failed = 0;
+        var opener = new SystemOpener(_t.Log, script is null ? Path.Combine(Marker("none"), "xdg-open") : Script("opener", script));
+
+        opener.Open("https://example.org/privacy", () => Interlocked.Increment(ref failed));
+        opener.Open("-x", () => Interlocked.Increment(ref failed));
+
+        Eventually(() => Volatile.Read(ref failed) == 2);
+    }
+
     [Fact]
     public async Task A_slow_handler_does_not_hold_up_the_caller()
     {

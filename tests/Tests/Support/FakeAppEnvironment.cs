@@ -18,5 +18,15 @@ public sealed class FakeAppEnvironment : IAppEnvironment
 
     public List<string> OpenedUrls { get; } = [];
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>When set, every open fails as on a desktop with no browser or file manager.</summary>
+    public bool NothingOpens { get; set; }
+
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        if (NothingOpens)
+        {
+            OpenFailures.Report(url);
+        }
+    }
 }
