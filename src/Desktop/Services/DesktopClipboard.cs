@@ -64,6 +64,7 @@ public sealed class DesktopClipboard
                 helper.StandardInput.Write(text);
                 // The helper reads to the end of its input, then stays in the background as the owner.
                 helper.StandardInput.Close();
+                _log.Info($"Clipboard: {tool} keeps the text after the app closes");
                 return;
             }
             catch (System.ComponentModel.Win32Exception)

@@ -104,7 +104,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
         {
             app.WaitForLive("App/s2");
             app.Click(330, 1560);
-            Thread.Sleep(1000);
+            app.WaitForLog("Clipboard: xclip keeps the text");
         }
 
         Assert.Contains($"Share: {DeneQuarn.storePageURL}", _run.Stderr);

@@ -18,22 +18,22 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
     [InlineData(900, 500)]
     public void A_real_mouse_click_on_the_letterboxed_button_presses_it(int width, int height)
     {
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 8\nscreenshot after.png\ndump after.json\nquit\n");
+        // The first dump is written once the first frame is on screen: from then on the player reads the mouse.
+        File.WriteAllText(_run.PathOf("s.txt"), "dump ready.json\nwait 8\nscreenshot after.png\ndump after.json\nquit\n");
         var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
 
         var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        WaitFor(() => File.Exists(_run.PathOf("ready.json")), "the first frame");
         if (width > 0)
         {
             // A landscape window: the portrait canvas sits between bars at the sides.
             Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(500);
+            WaitFor(() => Geometry(window) == (width, height), $"the window to be {width} × {height}");
         }
 
-        var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+        var (w, h) = Geometry(window);
+        var box = Letterbox.Fit(new Vector2(1080, 1920), w, h);
         var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
-        Thread.Sleep(500);
         Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
@@ -52,23 +52,29 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void Clicks_shorter_than_a_frame_each_press_the_button()
     {
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 10\ndump after.json\nquit\n");
-        var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
-        var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        using var app = new LiveWindow(_run, display.Name, "--scene", "90");
+        app.WaitForLive("Background/Button");
+        var (w, h) = Geometry(app.Window);
+        var box = Letterbox.Fit(new Vector2(1080, 1920), w, h);
+        var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
+        app.Xdotool("mousemove", "--window", app.Window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        for (var i = 1; i <= 6; i++)
+        {
+            app.Xdotool("click", "1");
+            app.WaitForText("Background/Button/Caption", i == 1 ? "Pressed once" : $"Pressed {i} times");
+        }
+    }
+
+    private (int Width, int Height) Geometry(string window)
+    {
         var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
-        var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
-        Thread.Sleep(1000);
-        Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
-        for (var i = 0; i < 6; i++)
-        {
-            Xdotool("click", "1");
-            Thread.Sleep(200);
-        }
+        return (geometry["WIDTH"], geometry["HEIGHT"]);
+    }
 
-        Assert.True(_run.Wait(player) == 0, _run.Stderr);
-        Assert.Equal("Pressed 6 times", PlayerRun.Find(_run.Dump("after.json"), "Background/Button/Caption").Text);
+    private static void WaitFor(Func<bool> state, string what)
+    {
+        Assert.True(SpinWait.SpinUntil(state, TimeSpan.FromSeconds(30)), $"waited 30 s for {what}");
     }
 
     private string Xdotool(params string[] args) => XdotoolRun.On(display.Name, args);

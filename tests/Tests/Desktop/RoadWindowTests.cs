@@ -16,25 +16,21 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
     public void The_skin_packs_own_screen_fills_its_bar_installs_and_comes_back_to_the_app()
     {
         var opened = RecordOpens();
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 9\ndump full.json\nwait 13\ndump back.json\nquit\n");
-        var player = _run.Start(display.Name, ["--scene", "20", "--speed", "2", "--script", "s.txt"]);
+        using (var app = new LiveWindow(_run, display.Name, "--scene", "20", "--speed", "2"))
+        {
+            app.ClickOn("Install/Go");
+            app.WaitFor(
+                d => PlayerRun.Find(d, "Install/Percent").Text == "100%" && PlayerRun.Find(d, "Install/Go/Caption").Text == "Install",
+                "a full bar and its Install button");
+            app.ClickOn("Install/Go");
+            app.WaitForLog("Scene 21 loaded");
 
-        var mouse = new RealMouse(display.Name);
-        Thread.Sleep(500);
-        mouse.Click(540, 1520);
-        Thread.Sleep(4800);
-        mouse.Click(540, 1520);
-
-        Assert.True(_run.Wait(player) == 0, _run.Stderr);
-        var full = _run.Dump("full.json");
-        Assert.Equal(("Install", "100%"), (PlayerRun.Find(full, "Install/Go/Caption").Text, PlayerRun.Find(full, "Install/Percent").Text));
-        Assert.Contains("Scene 21 loaded", _run.Stderr);
-
-        // The app's first start in this process: its splash plays once.
-        Assert.True(PlayerRun.Find(_run.Dump("back.json"), "App/s1").Live);
+            // The app's first start in this process: its splash plays once.
+            app.WaitForLive("App/s1");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), "the package was not handed to the game");
+        }
 
         var copy = Path.Combine(_run.DataDir, InstallOnArrival.SkinPack);
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
         Assert.Equal(copy, File.ReadAllText(opened).Trim());
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, InstallOnArrival.SkinPack)), File.ReadAllBytes(copy));
     }
@@ -44,24 +40,16 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
     {
         using var server = new GifServer();
         var opened = RecordOpens();
-        // The machine's own picture viewer must not take the GIF: only the system's file types stay in view.
-        var dirs = Directory.CreateDirectory(_run.PathOf("xdg-dirs")).FullName;
-        Directory.CreateSymbolicLink(Path.Combine(dirs, "mime"), "/usr/share/mime");
-        _run.Environment["XDG_DATA_DIRS"] = dirs;
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 4\ndump after.json\nquit\n");
-        var player = _run.Start(display.Name, ["--scene", "30", "--download-url", server.Prefix + "frog.gif", "--script", "s.txt"]);
+        using (var app = new LiveWindow(_run, display.Name, "--scene", "30", "--download-url", server.Prefix + "frog.gif"))
+        {
+            app.ClickOn("Demo/Quad");
+            app.WaitFor(d => PlayerRun.Find(d, "Demo/Quad").Colour == "#00FF00", "the quad to turn green");
+            app.WaitForText("Demo/Status", "Saved as frogGIF.gif and opened.");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), "the GIF was not opened");
+        }
 
-        var mouse = new RealMouse(display.Name);
-        Thread.Sleep(500);
-        mouse.Click(540, 950);
-
-        Assert.True(_run.Wait(player) == 0, _run.Stderr);
-        var after = _run.Dump("after.json");
-        Assert.Equal("#00FF00", PlayerRun.Find(after, "Demo/Quad").Colour);
-        Assert.Equal("Saved as frogGIF.gif and opened.", PlayerRun.Find(after, "Demo/Status").Text);
         var gif = Path.Combine(_run.DataDir, OpenFileExample.FileName);
         Assert.Equal(GifServer.Gif, File.ReadAllBytes(gif));
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), _run.Stderr);
         Assert.Equal(gif, File.ReadAllText(opened).Trim());
         Assert.Equal(1, server.Requests);
     }

@@ -18,6 +18,7 @@ public sealed class SkinPageWindowTests(XvfbDisplay display) : IDisposable
     public void The_figure_is_drawn_inside_its_rect_at_the_canvas_scale_whatever_the_window_size(int width, int height)
     {
         File.WriteAllText(_run.PathOf("s.txt"), """
+            dump ready.json
             wait 22
             press App/s2/Skins
             wait 0.3
@@ -31,8 +32,8 @@ public sealed class SkinPageWindowTests(XvfbDisplay display) : IDisposable
         if (width > 0)
         {
             var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
-            // The player sizes its window to the screen just after it opens; resize after that.
-            Thread.Sleep(1000);
+            // The player sizes its window to the screen just after it opens; resize once its first frame is drawn.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("ready.json")), TimeSpan.FromSeconds(30)), "no first frame");
             Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         }
 

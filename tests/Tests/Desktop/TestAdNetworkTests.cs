@@ -61,10 +61,16 @@ public sealed class TestAdNetworkTests : IDisposable
             var ads = Enumerable.Range(0, 12).Select(_ => network.CreateInterstitial(DeneQuarn.Inter)).ToList();
             foreach (var ad in ads)
             {
+                self.Watch(ad);
                 ad.Load(AdRequest.Empty);
             }
 
-            Thread.Sleep(300);
+            // Every ad answers, loaded or failed, before the fills are read.
+            foreach (var _ in ads)
+            {
+                self.Next();
+            }
+
             var result = ads.Select(a => a.IsLoaded).ToList();
             network.Dispose();
             return result;

@@ -27,6 +27,9 @@ public sealed class LiveWindow : IDisposable
         _window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
     }
 
+    /// <summary>The player's window, for xdotool.</summary>
+    public string Window => _window;
+
     /// <summary>Waits until the widget tree shows what <paramref name="shown"/> looks for; fails after the limit.</summary>
     public IReadOnlyList<WidgetState> WaitFor(Func<IReadOnlyList<WidgetState>, bool> shown, string what, int seconds = 30)
     {
