@@ -52,23 +52,28 @@ internal static class InstallScenes
     {
         const string root = "Installed";
         var scene = new Node(root, Fill()).Image(new ImageSpec { Color = Palette.Background, Raycast = false }).Add(
-            new Node("Title", At(540, 110, 900, 120)).Label(Text("Installed", 64, Palette.Title, bold: true)).As(Role.Title),
-            new Node("Mark", At(540, 560, 260, 260)).Image(new ImageSpec { Color = Palette.Button, Radius = 130 }).As(Role.Button)
-                .Add(new Node("Glyph", Fill()).Label(Text("✓", 150, bold: true))),
-            new Node("Message", At(540, 820, 900, 160)).Label(Text($"{road.Name} is ready for the game.", 50)),
+            // Says what happened once the hand-off is known; until then, that it is under way.
+            new Node("Title", At(540, 110, 900, 120)).Label(Text("Handing it to the game…", 64, Palette.Title, bold: true)).As(Role.Title),
+            // Only once an app has the package: a package that no app opened is not ready for the game.
+            new Node("Ready", Fill()).Hidden().Add(
+                new Node("Mark", At(540, 560, 260, 260)).Image(new ImageSpec { Color = Palette.Button, Radius = 130 }).As(Role.Button)
+                    .Add(new Node("Glyph", Fill()).Label(Text("✓", 150, bold: true))),
+                new Node("Message", At(540, 820, 900, 160)).Label(Text($"{road.Name} is ready for the game.", 50))),
             // What the computer did with the package, once the copy and the hand-off are done.
-            new Node("Outcome", At(540, 960, 900, 110)).Label(Text("", 44)),
-            new Node("Place", At(540, 1050, 900, 70)).Label(Text("", 32, Palette.SoftText)),
-            ThemedButton("OpenFolder", At(540, 1170, 520, 120), "Open folder", 44, Call<InstallOutcome>(nameof(InstallOutcome.OpenFolder), target: root)).Hidden(),
-            new Node("Hint", At(540, 1310, 900, 100)).Label(Text("The app comes back by itself in a few seconds.", 40, Palette.SoftText)),
-            SceneButton(root, "Back", At(540, 1480, 700, 170), "Back to the app", 56, Palette.Button, BackInTheApp, backKey: true).As(Role.Button));
+            new Node("Outcome", At(540, 1000, 900, 200)).Label(Text("", 44)),
+            new Node("Place", At(540, 1140, 900, 70)).Label(Text("", 32, Palette.SoftText)),
+            ThemedButton("OpenFolder", At(540, 1260, 520, 120), "Open folder", 44, Call<InstallOutcome>(nameof(InstallOutcome.OpenFolder), target: root)).Hidden(),
+            new Node("Hint", At(540, 1400, 900, 100)).Label(Text("The app comes back by itself in a few seconds.", 40, Palette.SoftText)),
+            SceneButton(root, "Back", At(540, 1560, 700, 170), "Back to the app", 56, Palette.Button, BackInTheApp, backKey: true).As(Role.Button));
         scene.With(
             Comp<InstallOnArrival>((nameof(InstallOnArrival.package), road.Package)),
             Comp<InstallOutcome>(
                 (nameof(InstallOutcome.message), $"{root}/Outcome"),
                 (nameof(InstallOutcome.place), $"{root}/Place"),
                 (nameof(InstallOutcome.openFolder), $"{root}/OpenFolder"),
-                (nameof(InstallOutcome.openFolderCaption), $"{root}/OpenFolder/Caption")),
+                (nameof(InstallOutcome.openFolderCaption), $"{root}/OpenFolder/Caption"),
+                (nameof(InstallOutcome.heading), $"{root}/Title"),
+                (nameof(InstallOutcome.handedOver), $"{root}/Ready")),
             Comp<Splash1>(),
             Comp<ComesBackHint>((nameof(ComesBackHint.hint), $"{root}/Hint")));
         return scene.With(Theme.Wire(scene));

@@ -6,8 +6,10 @@ namespace Cubekit.App.Install;
 
 /// <summary>
 /// Tells the user on the install panel what became of the package, in the UI language: handed to the app
-/// registered for it, no app opens it, or the copy failed; where it was written; and a button that opens
-/// that folder. An outcome from before the panel last opened is not shown.
+/// registered for it, no app opens it (then how to get it into the game), or the copy failed; where it was
+/// written; and a button that opens that folder. An outcome from before the panel last opened is not shown.
+/// Where the screen has them, its heading follows the outcome and what says the package is ready for the
+/// game shows only once an app has it.
 /// </summary>
 public sealed class InstallOutcome : Component
 {
@@ -17,6 +19,12 @@ public sealed class InstallOutcome : Component
     /// <summary>The button that opens the package's folder; shown with an outcome.</summary>
     public SceneObject openFolder = null!;
     public TextLabel openFolderCaption = null!;
+
+    /// <summary>Presence-tested: the screen's heading, which says what happened once it is known.</summary>
+    public TextLabel heading = null!;
+
+    /// <summary>Presence-tested: the ✓ and "ready for the game", hidden until the package was handed to an app.</summary>
+    public SceneObject handedOver = null!;
 
     private int _seen;
     private string? _folder;
@@ -28,6 +36,15 @@ public sealed class InstallOutcome : Component
         message.Text = "";
         place.Text = "";
         openFolder.Hide();
+        if (Slot.Present(handedOver))
+        {
+            handedOver.Hide();
+        }
+
+        if (Slot.Present(heading))
+        {
+            heading.Text = UiText.Get("installed.working");
+        }
     }
 
     public override void OnFrame()
@@ -40,12 +57,27 @@ public sealed class InstallOutcome : Component
 
         _seen = number;
         _folder = outcome.Folder;
-        message.Text = UiText.Get(outcome.Result switch
+        message.Text = outcome.Result switch
         {
-            OpenResult.Sent => "install.sent",
-            OpenResult.NoApp => "install.no_app",
-            _ => "install.copy_failed",
-        });
+            OpenResult.Sent => UiText.Get("install.sent"),
+            OpenResult.NoApp => $"{UiText.Get("install.no_app")} {UiText.Get("install.open_later")}",
+            _ => UiText.Get("install.copy_failed"),
+        };
+        if (Slot.Present(handedOver))
+        {
+            handedOver.SetShown(outcome.Result == OpenResult.Sent);
+        }
+
+        if (Slot.Present(heading))
+        {
+            heading.Text = UiText.Get(outcome.Result switch
+            {
+                OpenResult.Sent => "installed.title",
+                OpenResult.NoApp => "installed.saved",
+                _ => "installed.failed",
+            });
+        }
+
         place.Text = outcome.Result == OpenResult.CopyFailed ? "" : UiText.Format("install.saved_in", outcome.Folder);
         openFolderCaption.Text = UiText.Get("install.open_folder");
         openFolder.Show();

@@ -361,6 +361,38 @@ public sealed class RoadTests : IDisposable
         D.Step();
     }
 
+    public static TheoryData<string, OpenResult, string, bool, string, bool> HandOverOutcomes => new()
+    {
+        // Language, what became of the pack, the heading, whether "ready for the game" shows, part of the message, Open folder.
+        { "en", OpenResult.Sent, "Installed", true, "The add-on was sent to the game.", true },
+        { "en", OpenResult.NoApp, "Saved, not in the game yet", false, "No app on this computer opens game packages. Once the game is installed, open the package from this folder", true },
+        { "en", OpenResult.CopyFailed, "Not installed", false, "The add-on could not be copied", true },
+        { "ru", OpenResult.NoApp, "Сохранено, но ещё не в игре", false, "Когда игра будет установлена", true },
+        { "ar", OpenResult.Sent, "تم التثبيت", true, "", true },
+    };
+
+    /// <summary>
+    /// The installed screen claims the ✓ and "ready for the game" only once an app has the pack; otherwise it
+    /// says it is saved, where, how to get it into the game, and offers the folder. Until the answer, neither.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HandOverOutcomes))]
+    public void The_installed_screen_says_what_became_of_the_pack(string language, OpenResult result, string heading, bool ready, string message, bool folder)
+    {
+        _app = new AppHost(21, language);
+        D.Step();
+        Assert.False(D.IsLive("Installed/Ready") || D.IsLive("Installed/OpenFolder"));
+        Assert.NotEqual(heading, D.Text("Installed/Title"));
+
+        OpenOutcomes.Report(new OpenOutcome(result, "/home/u/.local/share/cubekit"));
+        D.Step();
+        Assert.Equal(heading, D.Text("Installed/Title"));
+        Assert.Equal(ready, D.IsLive("Installed/Ready/Mark") && D.IsLive("Installed/Ready/Message"));
+        Assert.Contains(message, D.Text("Installed/Outcome"), StringComparison.Ordinal);
+        Assert.Equal(folder, D.IsLive("Installed/OpenFolder"));
+        Assert.Equal(result != OpenResult.CopyFailed, D.Text("Installed/Place").Contains("/home/u/.local/share/cubekit", StringComparison.Ordinal));
+    }
+
     /// <summary>The app past its splash on panel <paramref name="panel"/>, saves going to a recording gallery.</summary>
     private void Open(int panel, int scene = 1)
     {

@@ -95,7 +95,7 @@ public sealed class ClickWalkWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForText("Install/Go/Caption", "Install");
             app.ClickOn("Install/Go");
             app.WaitForLog("Scene 21 loaded");
-            app.WaitForLive("Installed/Mark");
+            app.WaitForLive("Installed/Ready/Mark");
             app.WaitForLog("Scene 2 loaded");
             MenuOfTheReturnedApp(app, "App/s4");
         }
