@@ -12,6 +12,7 @@ public sealed class PlayerRun : IDisposable
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!;
 
     private Task<string>? _stderr;
+    private readonly object _desktopMade = new();
 
     public PlayerRun()
     {
@@ -99,6 +100,33 @@ public sealed class PlayerRun : IDisposable
         return p;
     }
 
+    private void MakeDesktop(string dataDirs)
+    {
+        if (Directory.Exists(dataDirs))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(dataDirs);
+        if (Directory.Exists("/usr/share/mime"))
+        {
+            Directory.CreateSymbolicLink(Path.Combine(dataDirs, "mime"), "/usr/share/mime");
+        }
+
+        foreach (var folder in new[] { "xdg-data", "xdg-config", "xdg-config-dirs" })
+        {
+            Directory.CreateDirectory(PathOf(folder));
+        }
+
+        File.WriteAllText(PathOf("mailcap"), "");
+        var browser = PathOf("browser.sh");
+        File.WriteAllText(browser, $"#!/bin/sh\necho \"$1\" >> '{PathOf("browser.txt")}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     /// <summary>
     /// Gives a process started for this run a desktop of its own, so nothing of the machine's desktop is found
     /// or started: its own data and config folders holding no handlers (the shared MIME types stay known), no
@@ -109,26 +137,10 @@ public sealed class PlayerRun : IDisposable
     public void GiveOwnDesktop(ProcessStartInfo start)
     {
         var dataDirs = PathOf("xdg-data-dirs");
-        if (!Directory.Exists(dataDirs))
+        // Tests start players of one run from several threads at once; the desktop is made once.
+        lock (_desktopMade)
         {
-            Directory.CreateDirectory(dataDirs);
-            if (Directory.Exists("/usr/share/mime"))
-            {
-                Directory.CreateSymbolicLink(Path.Combine(dataDirs, "mime"), "/usr/share/mime");
-            }
-
-            foreach (var folder in new[] { "xdg-data", "xdg-config", "xdg-config-dirs" })
-            {
-                Directory.CreateDirectory(PathOf(folder));
-            }
-
-            File.WriteAllText(PathOf("mailcap"), "");
-            var browser = PathOf("browser.sh");
-            File.WriteAllText(browser, $"#!/bin/sh\necho \"$1\" >> '{PathOf("browser.txt")}'\n");
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
+            MakeDesktop(dataDirs);
         }
 
         start.Environment["XDG_DATA_HOME"] = PathOf("xdg-data");
