@@ -152,6 +152,7 @@ public sealed class SetGameName : Component
         })
         {
             Paint(button, DeneQuarn.ButtonColor);
+            KeepSmallCaptionReadable(button);
         }
 
         Paint(SplashLoading, DeneQuarn.ButtonColor);
@@ -175,6 +176,24 @@ public sealed class SetGameName : Component
         if (Slot.Present(image) && Colour.TryParseHtml(colour, out var c))
         {
             image.Colour = c;
+        }
+    }
+
+    /// <summary>
+    /// A button whose white caption is small text gets its colour darkened just enough to read: the content's
+    /// button colour is chosen for the large captions, and a small one on it would be hard to make out.
+    /// </summary>
+    private static void KeepSmallCaptionReadable(ImageWidget button)
+    {
+        if (!Slot.Present(button))
+        {
+            return;
+        }
+
+        var small = button.Object.Children.Select(c => c.Label).Any(l => l is not null && l.Colour == Colour.White && CaptionContrast.IsSmall(l.FontSize, l.Bold));
+        if (small)
+        {
+            button.Colour = CaptionContrast.ForSmallWhiteText(button.Colour);
         }
     }
 

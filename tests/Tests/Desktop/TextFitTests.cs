@@ -48,6 +48,52 @@ public sealed class TextFitTests
         Assert.Empty(misfits);
     }
 
+    /// <summary>The window a 1366 × 768 screen gets is 690 pixels tall; below about 12 pixels text is hard to read.</summary>
+    private const float SmallestPixels = 11.5f;
+
+    private const float ShortWindow = 690;
+
+    public static TheoryData<int, string> ScenesAndLanguages()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var scene in new[] { 0, 1, 2, 10, 11, 15, 16, 20, 21, 30 })
+        {
+            foreach (var code in new[] { "en", "ru", "es", "pt", "ar" })
+            {
+                data.Add(scene, code);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesAndLanguages))]
+    public void No_text_is_set_smaller_than_about_12_pixels_in_the_shortest_window(int scene, string code)
+    {
+        var app = new AppHost(scene, code);
+        var root = app.Driver.World.Root;
+        var labels = root.DescendantsAndSelf().Where(o => o.Label is not null).ToDictionary(o => o.Path);
+        var texts = labels.Select(l => (Path: l.Key, l.Value.Label!.Text))
+            .Concat(RuntimeTexts(Services.Language).Where(t => labels.ContainsKey(t.Path)))
+            .Concat(labels.ContainsKey("App/Notice") ? [("App/Notice", UiText.Get("open.failed.link")), ("App/Notice", UiText.Get("open.failed.folder"))] : [])
+            .Where(t => t.Text.Length > 0);
+        var scale = ShortWindow / 1920;
+        var small = new List<string>();
+        foreach (var (path, text) in texts)
+        {
+            var label = labels[path].Label!;
+            var box = labels[path].WorldRect();
+            var fit = TextRasterizer.Layout(text, label.FontSize, label.Bold, label.Align, label.Wrap, box.Width, box.Height, 1);
+            if (fit.FontSize * scale < SmallestPixels)
+            {
+                small.Add($"{path} \"{text}\": {fit.FontSize * scale:0.0} px");
+            }
+        }
+
+        Assert.Empty(small);
+    }
+
     [Fact]
     public void Text_too_long_for_its_box_is_set_smaller_and_never_broken_inside_a_word()
     {
