@@ -52,7 +52,7 @@ public sealed class ContentChecker
             // The scene builder has already reported a missing picture.
             if (File.Exists(path))
             {
-                ImageCheck.Decode(File.ReadAllBytes(path), $"assets/{file} (named by {namedBy})", mustBePng: false, problems)?.Dispose();
+                ImageCheck.Decode(File.ReadAllBytes(path), file, $"assets/{file} (named by {namedBy})", mustBePng: false, problems)?.Dispose();
             }
         }
 
@@ -101,7 +101,7 @@ public sealed class ContentChecker
                 continue;
             }
 
-            using var bitmap = ImageCheck.Decode(File.ReadAllBytes(path), $"assets/{file}", mustBePng: true, problems);
+            using var bitmap = ImageCheck.Decode(File.ReadAllBytes(path), file, $"assets/{file}", mustBePng: true, problems);
             if (bitmap is not null)
             {
                 check(bitmap, $"assets/{file}", problems);

@@ -1,3 +1,5 @@
+using Cubekit.Desktop.Rendering;
+using Raylib_cs;
 using SkiaSharp;
 
 namespace Cubekit.Desktop.ContentCheck;
@@ -5,6 +7,9 @@ namespace Cubekit.Desktop.ContentCheck;
 /// <summary>Decodes pictures as the player does and checks what skins and wallpapers must be.</summary>
 public static class ImageCheck
 {
+    // The check prints one problem a line on standard output; the decoder's own log lines would fall between them.
+    static ImageCheck() => Raylib.SetTraceLogLevel(TraceLogLevel.None);
+
     private const string SkinSizes = "a skin must be a 64 × 64 (or 128 × 128) PNG in the classic layout";
 
     /// <summary>The base layer's boxes (u, v, width, height, depth) on a 64-pixel skin; the game shows their faces.</summary>
@@ -19,42 +24,60 @@ public static class ImageCheck
     ];
 
     /// <summary>
-    /// Decodes the whole picture, so a file cut short is caught and not only a broken header.
-    /// Returns null, with a problem, when it cannot be shown.
+    /// Decodes the whole picture with the player's own decoder, by its file name's type as the player does, so
+    /// a file cut short is caught and not only a broken header. Returns null, with a problem, when the player
+    /// could not draw it.
     /// </summary>
-    public static SKBitmap? Decode(byte[] bytes, string where, bool mustBePng, ICollection<ContentProblem> problems)
+    public static SKBitmap? Decode(byte[] bytes, string fileName, string where, bool mustBePng, ICollection<ContentProblem> problems)
     {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null)
+        var format = PictureDecoder.FormatOf(bytes);
+        var extension = Path.GetExtension(fileName).ToLowerInvariant();
+        var problem = (bytes.Length, format) switch
         {
-            problems.Add(new(where, bytes.Length == 0 ? "is empty" : "is not a picture the player can decode", "replace it with a PNG file"));
+            (0, _) => ("is empty", "replace it with a PNG file"),
+            (_, not "PNG") when mustBePng => (format is null ? "is not a picture" : $"is a {format} picture, not a PNG", "save it as PNG"),
+            _ when !PictureDecoder.Extensions.Contains(extension) => ($"is a {extension} file, which the player does not draw", "save it as PNG or JPEG under a .png or .jpg name"),
+            (_, null) => ("is not a picture the player can decode", "replace it with a PNG file"),
+            (_, not ("PNG" or "JPEG")) => ($"is a {format} picture, which the player does not draw", "save it as PNG"),
+            _ => default((string What, string Fix)?),
+        };
+        if (problem is { } found)
+        {
+            problems.Add(new(where, found.What, found.Fix));
             return null;
         }
 
-        if (mustBePng && codec.EncodedFormat != SKEncodedImageFormat.Png)
+        if (PictureDecoder.SizeOf(bytes) is var (width, height) && !ContentLimits.PictureFits(width, height))
         {
-            problems.Add(new(where, $"is a {codec.EncodedFormat} picture, not a PNG", "save it as PNG"));
-            return null;
-        }
-
-        if (!ContentLimits.PictureFits(codec.Info.Width, codec.Info.Height))
-        {
-            problems.Add(new(where, $"is {codec.Info.Width} × {codec.Info.Height} pixels",
+            problems.Add(new(where, $"is {width} × {height} pixels",
                 $"the player draws pictures of at most {ContentLimits.MaxPictureSide} pixels a side: make it smaller"));
             return null;
         }
 
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var bitmap = new SKBitmap(info);
-        var result = codec.GetPixels(info, bitmap.GetPixels());
-        if (result != SKCodecResult.Success)
+        var image = PictureDecoder.Load(fileName, bytes);
+        try
         {
-            bitmap.Dispose();
-            problems.Add(new(where, $"is damaged or cut short (the decoder stopped: {result})", "save the picture again"));
-            return null;
-        }
+            if (!PictureDecoder.HasPixels(image))
+            {
+                problems.Add(new(where, "is damaged or cut short (the player's decoder stopped)", "save the picture again"));
+                return null;
+            }
 
+            return ToBitmap(ref image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The decoded pixels as straight RGBA, which is how the skin checks read them.</summary>
+    private static unsafe SKBitmap ToBitmap(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var bytes = image.Width * image.Height * 4;
+        Buffer.MemoryCopy(image.Data, (void*)bitmap.GetPixels(), bytes, bytes);
         return bitmap;
     }
 

@@ -306,7 +306,7 @@ public sealed class PackageCheck
 
         if (Read(icon, where) is { } bytes)
         {
-            ImageCheck.Decode(bytes, where, mustBePng: true, _problems)?.Dispose();
+            ImageCheck.Decode(bytes, icon.Name, where, mustBePng: true, _problems)?.Dispose();
         }
     }
 
@@ -357,7 +357,7 @@ public sealed class PackageCheck
                 continue;
             }
 
-            using var bitmap = ImageCheck.Decode(bytes, at, mustBePng: true, _problems);
+            using var bitmap = ImageCheck.Decode(bytes, picture.Name, at, mustBePng: true, _problems);
             if (bitmap is not null)
             {
                 ImageCheck.CheckSkin(bitmap, at, _problems);

@@ -1,451 +1,65 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
-using SkiaSharp;
 
 namespace Cubekit.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures for pictures and labels. A crisp picture loads once per path at its full size; a smooth one
-/// once per path and halving level (<see cref="PictureLevel"/>), so it takes the memory of the pixels it is
-/// drawn on, not of its source. Label pictures share atlas pages
-/// (<see cref="LabelAtlas"/>), and a label's picture belongs to what it looks like (text, size, style, box size, screen scale), not to the label, so labels that look alike share
-/// one and a language switched back finds its textures still there. Decoding and rasterising may run ahead
-/// on pool threads; uploads, like every GL call, happen on the main thread.
+/// The GPU textures a scene draws: its pictures (<see cref="PictureCache"/>) and its labels
+/// (<see cref="LabelCache"/>), prepared ahead together for a screen not shown yet and uploaded within one
+/// time budget per frame, pictures first.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>Label textures nobody drew lately are let go once all of them together pass this size.</summary>
-    private const long LabelBudgetBytes = 24L << 20;
-
-    private readonly string _assetFolder;
-    private readonly EngineLog? _log;
-    private readonly Dictionary<SpriteKey, Texture2D> _sprites = [];
-    private readonly Dictionary<SpriteKey, Task<Image>> _decoding = [];
-    private readonly Dictionary<string, (int Width, int Height)> _sourceSizes = [];
-    private readonly HashSet<SpriteKey> _standIns = [];
-    private HashSet<SpriteKey> _wanted = [];
-    private Task _aheadTail = Task.CompletedTask;
-    private readonly Dictionary<LabelLook, LabelEntry> _labels = [];
-    private readonly HashSet<LabelLook> _rasterising = [];
-    private readonly ConcurrentQueue<(LabelLook Look, SKBitmap Bitmap)> _rasterised = new();
-    private readonly LabelAtlas _atlas = new();
-    private long _frame;
-
     public TextureCache(string assetFolder, EngineLog? log = null)
     {
-        _assetFolder = assetFolder;
-        _log = log;
+        Pictures = new PictureCache(assetFolder, log);
     }
+
+    public PictureCache Pictures { get; }
+
+    public LabelCache Labels { get; } = new();
 
     /// <summary>Whether work started by <see cref="PrepareAhead"/> is still waiting to be uploaded.</summary>
-    public bool Preparing => _rasterising.Count > 0 || _decoding.Count > 0;
+    public bool Preparing => Pictures.Preparing || Labels.Preparing;
 
-    /// <summary>
-    /// Bumped when a picture drawn in place of a missing level gets its own texture, so the screen that showed
-    /// the stand-in is drawn again.
-    /// </summary>
-    public int Version { get; private set; }
+    /// <inheritdoc cref="PictureCache.Version"/>
+    public int Version => Pictures.Version;
 
-    /// <summary>
-    /// A crisp picture (a skin, a pixel-art preview) whose every pixel shows, drawn with point filtering: at its
-    /// full size, or one pixel per square when it is stored blown up.
-    /// </summary>
-    public Texture2D Sprite(string relative) => Load(new SpriteKey(relative, true, 0));
+    /// <inheritdoc cref="PictureCache.Sprite"/>
+    public Texture2D Sprite(string relative) => Pictures.Sprite(relative);
 
-    /// <summary>A smooth picture for a screen area of this many framebuffer pixels, at the level that fits it.</summary>
-    public Texture2D Picture(string relative, float drawnWidth, float drawnHeight) => Load(PictureKey(relative, drawnWidth, drawnHeight));
+    /// <inheritdoc cref="PictureCache.Picture"/>
+    public Texture2D Picture(string relative, float drawnWidth, float drawnHeight) => Pictures.Picture(relative, drawnWidth, drawnHeight);
 
-    private Texture2D Load(SpriteKey key)
-    {
-        if (_sprites.TryGetValue(key, out var texture))
-        {
-            return texture;
-        }
+    /// <inheritdoc cref="LabelCache.Label"/>
+    public LabelAtlas.Slot Label(TextLabel label, float boxWidth, float boxHeight, float scale) => Labels.Label(label, boxWidth, boxHeight, scale);
 
-        // Another level of the same picture stands in while this one decodes, as when the window grows:
-        // a frame or two at the old sharpness rather than a stall.
-        var standIn = StandIn(key);
-        if (_decoding.TryGetValue(key, out var pending))
-        {
-            if (!pending.IsCompleted && standIn is { } waiting)
-            {
-                _standIns.Add(key);
-                return waiting;
-            }
+    /// <inheritdoc cref="LabelCache.Prepare"/>
+    public void Prepare(IReadOnlyList<(TextLabel Label, float Width, float Height)> labels, float scale) => Labels.Prepare(labels, scale);
 
-            _decoding.Remove(key);
-            return UploadSprite(key, pending.GetAwaiter().GetResult());
-        }
-
-        if (standIn is { } other)
-        {
-            _decoding[key] = Task.Run(() => Decode(key));
-            _standIns.Add(key);
-            return other;
-        }
-
-        return UploadSprite(key, Decode(key));
-    }
-
-    /// <summary>The label's picture: a texture and the rectangle of it to draw.</summary>
-    public LabelAtlas.Slot Label(TextLabel label, float boxWidth, float boxHeight, float scale)
-    {
-        var look = LabelLook.Of(label, boxWidth, boxHeight, scale);
-        if (!_labels.TryGetValue(look, out var entry))
-        {
-            TakeRasterised();
-            if (!_labels.TryGetValue(look, out entry))
-            {
-                using var bitmap = Rasterize(look);
-                entry = Store(look, bitmap);
-            }
-        }
-
-        entry.LastUsed = _frame;
-        if (entry.Slot.Page is { } page)
-        {
-            page.LastUsed = _frame;
-        }
-
-        return entry.Slot;
-    }
-
-    /// <summary>
-    /// Rasterises the labels whose textures are missing on several threads at once and uploads them; a screen
-    /// full of new text (a panel change, a language switch) then costs about as much as its longest label.
-    /// </summary>
-    public void Prepare(IReadOnlyList<(TextLabel Label, float Width, float Height)> labels, float scale)
-    {
-        // The common case, every label already there, must not allocate: it runs on every drawn frame.
-        HashSet<LabelLook>? missing = null;
-        foreach (var (label, width, height) in labels)
-        {
-            if (label.Text.Length > 0 && LabelLook.Of(label, width, height, scale) is var look && !_labels.ContainsKey(look))
-            {
-                (missing ??= []).Add(look);
-            }
-        }
-
-        if (missing is null)
-        {
-            return;
-        }
-
-        TakeRasterised();
-        var todo = missing.Where(look => !_labels.ContainsKey(look)).ToArray();
-        var bitmaps = new SKBitmap[todo.Length];
-        Parallel.For(0, todo.Length, i => bitmaps[i] = Rasterize(todo[i]));
-        for (var i = 0; i < todo.Length; i++)
-        {
-            using var bitmap = bitmaps[i];
-            Store(todo[i], bitmap);
-        }
-    }
-
-    /// <summary>
-    /// Starts decoding pictures and rasterising labels on pool threads, for a screen that is not shown yet;
-    /// <see cref="Upload"/> then moves the results to the GPU a few at a time. A smooth picture comes with the
-    /// framebuffer pixels it covers; once its new levels are up, its levels no longer asked for (the window
-    /// changed size) are let go.
-    /// </summary>
+    /// <summary>Starts decoding pictures and rasterising labels on pool threads, for a screen that is not shown yet.</summary>
     public void PrepareAhead(IEnumerable<ScenePicture> pictures, IEnumerable<(TextLabel Label, float Width, float Height)> labels, float scale)
     {
-        var wanted = pictures.Select(p => p.Pixelated ? new SpriteKey(p.Path, true, 0) : PictureKey(p.Path, p.Width, p.Height)).ToHashSet();
-        foreach (var key in wanted)
-        {
-            if (!_sprites.ContainsKey(key) && !_decoding.ContainsKey(key))
-            {
-                // One after another: a screen that is not shown yet has time, and full-size pictures decoded
-                // side by side before they are reduced would raise the peak memory by several megabytes.
-                var decode = _aheadTail.ContinueWith(_ => Decode(key), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-                _aheadTail = decode;
-                _decoding[key] = decode;
-            }
-        }
-
-        _wanted = wanted;
-        foreach (var path in wanted.Where(k => !k.Pixelated).Select(k => k.Path).Distinct())
-        {
-            DropSuperseded(path);
-        }
-
-        foreach (var (label, width, height) in labels)
-        {
-            if (label.Text.Length == 0)
-            {
-                continue;
-            }
-
-            var look = LabelLook.Of(label, width, height, scale);
-            if (!_labels.ContainsKey(look) && _rasterising.Add(look))
-            {
-                _ = Task.Run(() => _rasterised.Enqueue((look, Rasterize(look))));
-            }
-        }
+        Pictures.PrepareAhead(pictures);
+        Labels.PrepareAhead(labels, scale);
     }
 
-    /// <summary>Uploads prepared pictures and labels until the time given is spent.</summary>
+    /// <summary>Uploads prepared pictures, then labels, until the time given is spent.</summary>
     public void Upload(TimeSpan budget)
     {
         var clock = Stopwatch.StartNew();
-        foreach (var (key, task) in _decoding.ToArray())
+        if (Pictures.Upload(clock, budget))
         {
-            if (clock.Elapsed >= budget)
-            {
-                return;
-            }
-
-            if (task.IsCompleted)
-            {
-                _decoding.Remove(key);
-                UploadSprite(key, task.GetAwaiter().GetResult());
-
-                // Not while drawing: a level let go then may still be in the frame's batch.
-                DropSuperseded(key.Path);
-            }
-        }
-
-        while (clock.Elapsed < budget && _rasterised.TryDequeue(out var done))
-        {
-            TakeOne(done);
+            Labels.Upload(clock, budget);
         }
     }
 
-    /// <summary>
-    /// Call once per drawn frame: once label pictures pass the budget, lets go of those not drawn lately,
-    /// first the ones with textures of their own, then whole atlas pages.
-    /// </summary>
-    public void Sweep()
-    {
-        _frame++;
-        foreach (var (look, entry) in _labels.Where(e => e.Value.Slot.Page is null && e.Value.LastUsed < _frame - 1).OrderBy(e => e.Value.LastUsed).ToArray())
-        {
-            if (_atlas.Bytes <= LabelBudgetBytes)
-            {
-                return;
-            }
-
-            _atlas.Release(entry.Slot);
-            _labels.Remove(look);
-        }
-
-        while (_atlas.Bytes > LabelBudgetBytes && _atlas.Oldest(_frame) is { } page)
-        {
-            foreach (var look in _labels.Where(e => e.Value.Slot.Page == page).Select(e => e.Key).ToArray())
-            {
-                _labels.Remove(look);
-            }
-
-            _atlas.Drop(page);
-        }
-    }
+    /// <inheritdoc cref="LabelCache.Sweep"/>
+    public void Sweep() => Labels.Sweep();
 
     public void Dispose()
     {
-        foreach (var image in _decoding.Values.Select(t => t.GetAwaiter().GetResult()))
-        {
-            Raylib.UnloadImage(image);
-        }
-
-        while (_rasterised.TryDequeue(out var done))
-        {
-            done.Bitmap.Dispose();
-        }
-
-        foreach (var t in _sprites.Values)
-        {
-            Raylib.UnloadTexture(t);
-        }
-
-        foreach (var entry in _labels.Values)
-        {
-            _atlas.Release(entry.Slot);
-        }
-
-        _atlas.Dispose();
-
-        _decoding.Clear();
-        _sprites.Clear();
-        _labels.Clear();
-    }
-
-    /// <summary>
-    /// Decodes a picture and halves it down to its level here on the pool thread, with the resize's own
-    /// smooth filter; the texture then needs no smaller levels, which cost the main thread to build on the GPU side.
-    /// </summary>
-    private unsafe Image Decode(SpriteKey key)
-    {
-        // A picture over the size limit is refused from its header: decoding it would take gigabytes.
-        using (var header = SKCodec.Create(Path.Combine(_assetFolder, key.Path)))
-        {
-            if (header is not null && !ContentLimits.PictureFits(header.Info.Width, header.Info.Height))
-            {
-                return default;
-            }
-        }
-
-        var image = Raylib.LoadImage(Path.Combine(_assetFolder, key.Path));
-        if (image.Data is null || image.Width <= 0 || image.Height <= 0)
-        {
-            return image;
-        }
-
-        // Pixel art stored blown up goes up one pixel per square and is drawn with point filtering, which
-        // looks the same crisp, or sharper than smoothing would; a smooth picture only while its squares
-        // stay at least a pixel on screen.
-        var bpp = Raylib.GetPixelDataSize(1, 1, image.Format);
-        var side = bpp > 0 && image.Format < PixelFormat.CompressedDxt1Rgb
-            ? PixelBlocks.Of(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp)
-            : 1;
-        if (side > 1 && (key.Pixelated || side >= 2 << key.Level))
-        {
-            Raylib.ImageResizeNN(ref image, image.Width / side, image.Height / side);
-        }
-        else if (key.Level > 0)
-        {
-            var (w, h) = PictureLevel.Size(image.Width, image.Height, key.Level);
-            Raylib.ImageResize(ref image, Math.Max(1, w), Math.Max(1, h));
-        }
-
-        return image;
-    }
-
-    /// <summary>Whether a picture is drawn with point filtering: crisp ones, and pixel art reduced to its squares.</summary>
-    private bool DrawnCrisp(SpriteKey key, Image image) =>
-        key.Pixelated || image.Width < SourceSize(key.Path).Width >> key.Level;
-
-    private SpriteKey PictureKey(string relative, float drawnWidth, float drawnHeight)
-    {
-        var (w, h) = SourceSize(relative);
-        return new SpriteKey(relative, false, PictureLevel.For(w, h, drawnWidth, drawnHeight));
-    }
-
-    /// <summary>A picture's size from its file's header, read once; zero for a file that is not a picture.</summary>
-    private (int Width, int Height) SourceSize(string relative)
-    {
-        if (!_sourceSizes.TryGetValue(relative, out var size))
-        {
-            using var codec = SKCodec.Create(Path.Combine(_assetFolder, relative));
-            size = codec is null ? (0, 0) : (codec.Info.Width, codec.Info.Height);
-            _sourceSizes[relative] = size;
-        }
-
-        return size;
-    }
-
-    private Texture2D? StandIn(SpriteKey key)
-    {
-        foreach (var (other, texture) in _sprites)
-        {
-            if (other.Path == key.Path && other.Pixelated == key.Pixelated)
-            {
-                return texture;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Once every level the scene wants of a picture is loaded, lets go of its other levels: they were for the
-    /// window's size before, and keeping them until now lets them stand in while the new ones decode.
-    /// </summary>
-    private void DropSuperseded(string path)
-    {
-        if (_wanted.Any(k => k.Path == path && !k.Pixelated && !_sprites.ContainsKey(k)))
-        {
-            return;
-        }
-
-        foreach (var (key, texture) in _sprites.Where(s => s.Key.Path == path && !s.Key.Pixelated && !_wanted.Contains(s.Key)).ToArray())
-        {
-            Raylib.UnloadTexture(texture);
-            _sprites.Remove(key);
-        }
-    }
-
-    private unsafe Texture2D UploadSprite(SpriteKey key, Image image)
-    {
-        if (_standIns.Remove(key))
-        {
-            Version++;
-        }
-
-        var texture = image.Data is null || image.Width <= 0 || image.Height <= 0 ? default : Raylib.LoadTextureFromImage(image);
-        var crisp = texture.Id != 0 && DrawnCrisp(key, image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0)
-        {
-            // An empty or broken picture would draw as nothing at all; a checker shows where it is missing.
-            _log?.Error($"Picture '{key.Path}' could not be read (empty, not an image, or over {ContentLimits.MaxPictureSide} pixels a side): showing a placeholder; replace the file in the asset folder");
-            texture = Placeholder();
-            _sprites[key] = texture;
-            return texture;
-        }
-
-        // Repeat wrapping lets filtering pull the opposite edge's pixels in: a sliver along a picture's border.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, crisp ? TextureFilter.Point : TextureFilter.Bilinear);
-        _sprites[key] = texture;
-        return texture;
-    }
-
-    private static Texture2D Placeholder()
-    {
-        var image = Raylib.GenImageChecked(64, 64, 16, 16, new Color(200, 0, 200, 255), new Color(40, 40, 40, 255));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        return texture;
-    }
-
-    private static SKBitmap Rasterize(LabelLook look) =>
-        TextRasterizer.Rasterize(look.Text, look.Size, look.Bold, look.Align, look.Wrap, look.Width, look.Height, look.Scale);
-
-    private void TakeRasterised()
-    {
-        while (_rasterised.TryDequeue(out var done))
-        {
-            TakeOne(done);
-        }
-    }
-
-    private void TakeOne((LabelLook Look, SKBitmap Bitmap) done)
-    {
-        using var bitmap = done.Bitmap;
-        _rasterising.Remove(done.Look);
-        if (!_labels.ContainsKey(done.Look))
-        {
-            Store(done.Look, bitmap);
-        }
-    }
-
-    private LabelEntry Store(LabelLook look, SKBitmap bitmap)
-    {
-        var entry = new LabelEntry(_atlas.Add(bitmap)) { LastUsed = _frame };
-        _labels[look] = entry;
-        return entry;
-    }
-
-    /// <summary>
-    /// Everything a label's picture depends on; the box height counts because text shrinks to fit it. The box
-    /// and the scale are rounded so jitter does not re-rasterise.
-    /// </summary>
-    private readonly record struct LabelLook(string Text, float Size, bool Bold, TextAlign Align, bool Wrap, float Width, float Height, float Scale)
-    {
-        public static LabelLook Of(TextLabel label, float boxWidth, float boxHeight, float scale) =>
-            new(label.Text, label.FontSize, label.Bold, label.Align, label.Wrap, MathF.Round(boxWidth), MathF.Round(boxHeight), MathF.Round(scale, 3));
-    }
-
-    /// <summary>One texture of a picture: crisp ones only ever at level 0.</summary>
-    private readonly record struct SpriteKey(string Path, bool Pixelated, int Level);
-
-    private sealed class LabelEntry(LabelAtlas.Slot slot)
-    {
-        public LabelAtlas.Slot Slot { get; } = slot;
-
-        public long LastUsed { get; set; }
+        Pictures.Dispose();
+        Labels.Dispose();
     }
 }

@@ -88,7 +88,8 @@ public sealed class ContentCheckTests : IDisposable
         { "small skin", "assets/cube_skin4.png: is 32 × 32", "a skin must be a 64 × 64" },
         { "see-through head", "assets/cube_skin5.png: the base layer is see-through in the head (first at (8, 0))", "" },
         { "landscape wallpaper", "assets/cube_wallpaper1.png: is 1920 × 1080, not portrait", "" },
-        { "jpeg wallpaper", "assets/cube_wallpaper2.png: is a Jpeg picture, not a PNG", "" },
+        { "jpeg wallpaper", "assets/cube_wallpaper2.png: is a JPEG picture, not a PNG", "" },
+        { "webp preview", "assets/previews/banner1.png (named by scenes/app.json: ", "is a WebP picture, which the player does not draw" },
         { "missing wallpaper", "assets/cube_wallpaper2.png: is missing (DeneQuarn.Wallpaper2 names it)", "" },
         { "pack one folder down", "assets/pastel_blocks.mcpack: manifest.json is not at the zip's root but in 'Pastel Blocks/'", "" },
         { "add-on nested too deep", "assets/glowing_ores.mcaddon: the pack in 'Glowing Ores/Glowing Ores RP/' is nested too deep", "" },
@@ -179,6 +180,13 @@ public sealed class ContentCheckTests : IDisposable
                 using (var wall = new SKBitmap(1080, 1920))
                 {
                     File.WriteAllBytes(Asset("cube_wallpaper2.png"), wall.Encode(SKEncodedImageFormat.Jpeg, 80).ToArray());
+                }
+
+                break;
+            case "webp preview":
+                using (var banner = SKBitmap.Decode(Asset("previews/banner1.png")))
+                {
+                    File.WriteAllBytes(Asset("previews/banner1.png"), banner.Encode(SKEncodedImageFormat.Webp, 90).ToArray());
                 }
 
                 break;
