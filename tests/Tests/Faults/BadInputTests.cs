@@ -113,6 +113,8 @@ public sealed class BadInputTests(XvfbDisplay display)
         using var run = new PlayerRun();
         File.WriteAllText(run.PathOf("s.txt"), "wait 1\n");
         var codes = new System.Collections.Concurrent.ConcurrentBag<int>();
+        // The desktop's folders are made once, here: the parallel runs below only point at them.
+        run.GiveOwnDesktop(new ProcessStartInfo());
         Parallel.For(0, 300, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
         {
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = run.Folder };
