@@ -12,6 +12,7 @@ lib="$HOME/.local/lib/cubekit"
 bin="$HOME/.local/bin"
 entry="$data/applications/cubekit.desktop"
 types="$data/mime/packages/cubekit-game-packages.xml"
+icon="$data/icons/hicolor/256x256/apps/cubekit.png"
 
 refresh() {
   # Without the database update the new types stay unknown to xdg-mime and the file managers.
@@ -26,7 +27,7 @@ refresh() {
 }
 
 if [ "${1:-}" = "--remove" ]; then
-  rm -rf "$lib" "$entry" "$types" "$bin/cubekit"
+  rm -rf "$lib" "$entry" "$types" "$icon" "$bin/cubekit"
   mkdir -p "$data/mime/packages"
   refresh
   echo "removed"
@@ -52,6 +53,9 @@ find "$source" -maxdepth 1 -name '*.so' -exec cp {} "$lib/" \;
 ln -sf "$lib/Cubekit.Desktop" "$bin/cubekit"
 # The entry's Exec value is quoted, so a home folder with spaces still works.
 sed "s|@EXEC@|\"$lib/Cubekit.Desktop\"|" "$here/packaging/linux/cubekit.desktop" > "$entry"
+# The entry names its icon by name; the icon theme's folder holds it.
+mkdir -p "$(dirname "$icon")"
+cp "$source/content/assets/icon.png" "$icon"
 # The same declaration a release carries beside the program and the window tests register.
 cp "$here/src/Desktop/packaging/cubekit-game-packages.xml" "$types"
 refresh

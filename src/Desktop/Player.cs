@@ -64,6 +64,30 @@ public sealed class Player
         Raylib.SetWindowMinSize(270, 480);
     }
 
+    /// <summary>The app's icon, for the window manager's title bar and task switcher.</summary>
+    public static void SetIcon(string assetFolder)
+    {
+        var path = Path.Combine(assetFolder, "icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        try
+        {
+            if (icon.Width > 0)
+            {
+                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.SetWindowIcon(icon);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(icon);
+        }
+    }
+
     /// <summary>
     /// The window's opening size, in the units the window library scales by <paramref name="scale"/>: the usual
     /// size, or nine tenths of a screen too low for it once scaled, so the banner at its bottom stays on screen.

@@ -114,6 +114,7 @@ if (RuntimeFeature.IsDynamicCodeSupported)
 }
 
 Player.OpenWindow(ScreenInfo.Current);
+Player.SetIcon(assetFolder);
 DisplayCheck.Release();
 
 // A blocking wait, not an await: everything after the window opened must stay on the main thread.

@@ -56,6 +56,11 @@ for (var mod = 1; mod <= 4; mod++)
     Save(banner, Path.Combine(previews, $"banner{mod}.png"));
 }
 
+using (var icon = AppIcon.Paint(256))
+{
+    Save(icon, Path.Combine(assets, "icon.png"));
+}
+
 File.WriteAllBytes(Path.Combine(assets, "glowing_ores.mcaddon"), PackMaker.GlowingOres());
 File.WriteAllBytes(Path.Combine(assets, "pastel_blocks.mcpack"), PackMaker.PastelBlocks());
 File.WriteAllBytes(Path.Combine(assets, "tessel.mcpack"), PackMaker.SkinPack(skinFiles));

@@ -77,5 +77,34 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
         Assert.True(SpinWait.SpinUntil(state, TimeSpan.FromSeconds(30)), $"waited 30 s for {what}");
     }
 
+    /// <summary>The window manager reads the icon from the window's _NET_WM_ICON property: width, height, then ARGB pixels.</summary>
+    [Fact]
+    public void The_window_carries_the_app_s_icon()
+    {
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 3\nquit\n");
+        var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
+        var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        var start = new System.Diagnostics.ProcessStartInfo("xprop") { RedirectStandardOutput = true };
+        foreach (var a in new[] { "-display", display.Name, "-id", window, "-notype", "32c", "_NET_WM_ICON" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using (var xprop = System.Diagnostics.Process.Start(start)!)
+        {
+            var said = xprop.StandardOutput.ReadToEnd();
+            xprop.WaitForExit();
+            var values = said[(said.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(values.Length > 2, said);
+            Assert.Equal(("256", "256"), (values[0], values[1]));
+            // The middle of the icon is the block, opaque and coloured (xprop shortens long values, so not the last rows).
+            var middle = (uint)(ulong.Parse(values[2 + (128 * 256) + 128], System.Globalization.CultureInfo.InvariantCulture) & 0xFFFFFFFF);
+            Assert.Equal(0xFFu, middle >> 24);
+            Assert.NotEqual(0u, middle & 0xFFFFFF);
+        }
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+    }
+
     private string Xdotool(params string[] args) => XdotoolRun.On(display.Name, args);
 }

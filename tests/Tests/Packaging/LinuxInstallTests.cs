@@ -28,6 +28,10 @@ public sealed class LinuxInstallTests : IDisposable
         var entry = File.ReadAllLines(Path.Combine(Data, "applications", "cubekit.desktop"));
         Assert.Contains($"Exec=\"{program}\"", entry);
         Assert.Contains("Name=Cube Companion", entry);
+        // The entry names its icon; the icon theme holds it under that name.
+        Assert.Contains("Icon=cubekit", entry);
+        var icon = Path.Combine(Data, "icons", "hicolor", "256x256", "apps", "cubekit.png");
+        Assert.Equal("icon", File.ReadAllText(icon));
 
         // The database the desktop reads maps each extension to its declared type.
         var globs = File.ReadAllText(Path.Combine(Data, "mime", "globs2"));
@@ -40,6 +44,7 @@ public sealed class LinuxInstallTests : IDisposable
         Assert.True(removed == 0, removeOutput);
         Assert.False(File.Exists(program));
         Assert.False(File.Exists(Path.Combine(Data, "applications", "cubekit.desktop")));
+        Assert.False(File.Exists(icon));
         Assert.DoesNotContain("mcpack", File.ReadAllText(Path.Combine(Data, "mime", "globs2")));
     }
 
@@ -58,6 +63,8 @@ public sealed class LinuxInstallTests : IDisposable
         var folder = Path.Combine(_home, "published");
         Directory.CreateDirectory(Path.Combine(folder, "content", "scenes"));
         File.WriteAllText(Path.Combine(folder, "content", "scenes", "build.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(folder, "content", "assets"));
+        File.WriteAllText(Path.Combine(folder, "content", "assets", "icon.png"), "icon");
         File.WriteAllText(Path.Combine(folder, "libraylib.so"), "");
         var exe = Path.Combine(folder, "Cubekit.Desktop");
         File.WriteAllText(exe, "#!/bin/sh\n");
