@@ -41,6 +41,12 @@ public static class LogFile
     {
         try
         {
+            // Opening a link would make or hold the file it points at.
+            if (new FileInfo(path).LinkTarget is not null)
+            {
+                File.Delete(path);
+            }
+
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(path))

@@ -139,19 +139,25 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("player.log")]
-    [InlineData("player.log.1")]
-    public void A_link_planted_at_the_log_is_never_written_through(string planted)
+    [InlineData("player.log", false)]
+    [InlineData("player.log", true)]
+    [InlineData("player.log.1", false)]
+    [InlineData("player.log.lock", true)]
+    public void A_link_planted_at_the_log_is_never_written_through(string planted, bool dangling)
     {
         var outside = Directory.CreateTempSubdirectory("cubekit-outside-").FullName;
         try
         {
             var target = Path.Combine(outside, "victim.txt");
-            File.WriteAllText(target, "keep me\n");
+            if (!dangling)
+            {
+                File.WriteAllText(target, "keep me\n");
+            }
+
             var path = Path.Combine(_folder, "player.log");
             if (planted != "player.log")
             {
-                // Nearly full, so the first lines turn it over onto the link.
+                // Nearly full, so the first lines turn it over onto a link planted at the old file's name.
                 File.WriteAllText(path, new string('o', 900) + "\n");
             }
 
@@ -166,9 +172,9 @@ public sealed class LogTests : IDisposable
                 }
             }
 
-            Assert.Equal("keep me\n", File.ReadAllText(target));
-            Assert.Null(new FileInfo(path).LinkTarget);
-            Assert.Null(new FileInfo(path + ".1").LinkTarget);
+            Assert.Equal(dangling ? null : "keep me\n", File.Exists(target) ? File.ReadAllText(target) : null);
+            Assert.All(Directory.GetFiles(_folder), f => Assert.Null(new FileInfo(f).LinkTarget));
+            Assert.Equal(5, ReadMessages(path).Count(m => m.StartsWith('y')) + (File.Exists(path + ".1") ? ReadMessages(path + ".1").Count(m => m.StartsWith('y')) : 0));
             Assert.Equal(planted == "player.log", warnings.ToString().Contains($"Removed a link at {path}", StringComparison.Ordinal));
         }
         finally
