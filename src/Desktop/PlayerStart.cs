@@ -116,6 +116,7 @@ public sealed class PlayerStart : IDisposable
             return ExitCodes.NoFont;
         }
 
+        Log.Info($"Labels are set in {Rendering.UiFont.Family}");
         foreach (var warning in fonts.Warnings)
         {
             Log.Info(warning);

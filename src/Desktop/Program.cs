@@ -6,6 +6,7 @@ using Cubekit.Desktop.Rendering;
 using Cubekit.Desktop.Services;
 using Cubekit.Engine;
 
+WindowsConsole.AttachToStarter();
 MemoryTrim.LimitHeaps();
 
 // Help and the content check print and quit without a window; anything else is parsed while the window opens.

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Cubekit.Desktop.Services;
 
 /// <summary>
@@ -45,36 +43,25 @@ public sealed class DesktopClipboard
     {
         foreach (var (tool, args) in Helpers)
         {
-            // Its output is not inherited: a helper that outlives the app must not hold the app's streams open.
-            var start = new ProcessStartInfo(tool)
-            {
-                UseShellExecute = false,
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in args)
-            {
-                start.ArgumentList.Add(a);
-            }
-
             try
             {
-                using var helper = Process.Start(start)!;
-                helper.StandardInput.Write(text);
                 // The helper reads to the end of its input, then stays in the background as the owner.
-                helper.StandardInput.Close();
+                var helper = ChildProcess.Start(tool, args, text);
+                _ = helper.Exited.ContinueWith(
+                    exited =>
+                    {
+                        if (exited.Result != 0)
+                        {
+                            _log.Error($"Clipboard: {tool} did not take the text (exit code {exited.Result}) {helper.Errors}");
+                        }
+                    },
+                    TaskScheduler.Default);
                 _log.Info($"Clipboard: {tool} keeps the text after the app closes");
                 return;
             }
             catch (System.ComponentModel.Win32Exception)
             {
                 // Not installed: try the next one.
-            }
-            catch (IOException ex)
-            {
-                _log.Error($"Clipboard: {tool} did not take the text: {ex.Message}");
-                return;
             }
         }
 

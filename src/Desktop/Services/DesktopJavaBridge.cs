@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Cubekit.App.Install;
 using Cubekit.App.Platform;
 
@@ -9,20 +8,16 @@ namespace Cubekit.Desktop.Services;
 /// <c>currentActivity</c> is the desktop window; the content opener, which hands the file to the desktop's
 /// opener (the game registers its package types there); and the send intent, whose chooser becomes the
 /// desktop's share: the text goes to the clipboard. Any other class is not found.
-/// The content opener returns at once: the type look-ups and the opener run in the background.
+/// The content opener returns at once: <see cref="PackageLauncher"/> asks for the type's app and opens in the background.
 /// </summary>
 public sealed class DesktopJavaBridge : IJavaBridge
 {
     private const string IntentClassName = "android.content.Intent";
     private const string ActionSend = "android.intent.action.SEND";
     private const string ExtraText = "android.intent.extra.TEXT";
-    private static readonly TimeSpan QueryTimeLimit = TimeSpan.FromSeconds(2);
     private readonly EngineLog _log;
-    private readonly Action<string> _open;
     private readonly Action<string> _share;
-    private readonly Action<string[]>? _launch;
-    private readonly string _mimeTool;
-    private readonly BackgroundLane _opens = new();
+    private readonly PackageLauncher _packages;
 
     /// <param name="log">Where the look-ups and failures are reported; written from background threads.</param>
     /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
@@ -31,15 +26,13 @@ public sealed class DesktopJavaBridge : IJavaBridge
     /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
     public DesktopJavaBridge(EngineLog log, Action<string> open, Action<string> share, string mimeTool = "xdg-mime", Action<string[]>? launch = null)
     {
-        _launch = launch;
         _log = log;
-        _open = open;
         _share = share;
-        _mimeTool = mimeTool;
+        _packages = new PackageLauncher(log, new PackageTypeQuery(log, mimeTool), open, launch);
     }
 
     /// <summary>Completes once every open asked for so far has been handed to the opener.</summary>
-    public Task Idle() => _opens.Idle();
+    public Task Idle() => _packages.Idle();
 
     public IJavaClass FindClass(string qualifiedName) => qualifiedName switch
     {
@@ -48,113 +41,6 @@ public sealed class DesktopJavaBridge : IJavaBridge
         AndroidContentOpenerWrapper.PluginClass => new ContentOpenerClass(this),
         _ => throw new InvalidOperationException($"ClassNotFoundException: {qualifiedName}"),
     };
-
-    /// <summary>
-    /// The game's package types by extension. Sniffed by content they read as plain zip archives, which an
-    /// archive manager would take, so the handler is looked up by the package's own type.
-    /// </summary>
-    public static readonly IReadOnlyDictionary<string, string> PackageTypes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
-    {
-        [".mcpack"] = "application/x-mcpack",
-        [".mcaddon"] = "application/x-mcaddon",
-        [".mcworld"] = "application/x-mcworld",
-        [".mctemplate"] = "application/x-mctemplate",
-    };
-
-    private void OpenWithTypeHandler(string path) => _opens.Run(() =>
-    {
-        var folder = Path.GetDirectoryName(path) ?? path;
-        try
-        {
-            string? handler = null;
-            if (OperatingSystem.IsLinux())
-            {
-                var packageType = PackageTypes.GetValueOrDefault(Path.GetExtension(path));
-                var type = packageType ?? Query("query", "filetype", path);
-                handler = type is null ? null : Query("query", "default", type);
-                _log.Info($"Opening {path} as {type ?? "unknown type"} with {handler ?? "no registered app"}");
-                if (packageType is not null && handler is null)
-                {
-                    // Handing it over anyway would open the package as an archive, or not at all.
-                    OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
-                    return;
-                }
-            }
-
-            // The generic opener would sniff the package's type again from its content and call it a zip.
-            var command = handler is null || _launch is null ? null : DesktopEntry.CommandFor(handler, path, Environment.GetEnvironmentVariable);
-            if (command is not null && PackageTypes.ContainsKey(Path.GetExtension(path)))
-            {
-                _launch!(command);
-            }
-            else
-            {
-                _open(path);
-            }
-
-            OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, folder, handler));
-        }
-        catch (Exception ex)
-        {
-            // Nobody waits for an open, so a failure must reach the log here.
-            _log.Error($"Opening {path} failed: {ex}");
-            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
-        }
-    });
-
-    /// <summary>
-    /// Runs the type tool and returns its first output line, or null on failure. Both streams are read as
-    /// they come, and a tool that outlives the time limit is killed, so the limit holds.
-    /// </summary>
-    private string? Query(params string[] args)
-    {
-        var start = new ProcessStartInfo(_mimeTool)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = new Process { StartInfo = start };
-        try
-        {
-            p.Start();
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-
-        p.StandardInput.Close();
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        var clock = Stopwatch.StartNew();
-        if (!p.WaitForExit(QueryTimeLimit) || !Task.WaitAll([output, errors], Remaining(clock)))
-        {
-            try
-            {
-                p.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-                // It ended between the check and the kill.
-            }
-
-            _log.Info($"{_mimeTool} {string.Join(' ', args)} gave no answer within {QueryTimeLimit.TotalSeconds:0} s");
-            return null;
-        }
-
-        var line = output.Result.Split('\n', 2)[0].Trim();
-        return p.ExitCode == 0 && line.Length > 0 ? line : null;
-    }
-
-    private static TimeSpan Remaining(Stopwatch clock) =>
-        QueryTimeLimit > clock.Elapsed ? QueryTimeLimit - clock.Elapsed : TimeSpan.Zero;
 
     private static InvalidOperationException NoSuch(string what, string name) => new InvalidOperationException($"NoSuch{what}Exception: {name}");
 
@@ -217,7 +103,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
                 throw NoSuch("Method", $"{method}({args.Length} arguments)");
             }
 
-            bridge.OpenWithTypeHandler(path);
+            bridge._packages.Open(path);
         }
     }
 

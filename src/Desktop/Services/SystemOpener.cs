@@ -1,16 +1,12 @@
-using System.Diagnostics;
-
 namespace Cubekit.Desktop.Services;
 
 /// <summary>
 /// Hands a file or URL to the desktop's opener. The target is always one argument of the opener and never
 /// goes through a shell, so a name can't turn into a command or an option. Starting a process can take a
-/// while, so <see cref="Open"/> returns at once and the opener starts in the background; its output is read
-/// as it comes, since a handler that fills an unread pipe would hang.
+/// while, so <see cref="Open"/> returns at once and the opener starts in the background.
 /// </summary>
 public sealed class SystemOpener
 {
-    private const int KeptErrorLines = 5;
     private readonly EngineLog _log;
     private readonly string _command;
     private readonly BackgroundLane _starts = new();
@@ -59,70 +55,29 @@ public sealed class SystemOpener
     private void Start(string program, string[] args, Action? failed = null)
     {
         var target = string.Join(' ', args);
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        var process = new Process { StartInfo = start };
-        var errors = new Queue<string>();
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                return;
-            }
-
-            lock (errors)
-            {
-                errors.Enqueue(e.Data);
-                if (errors.Count > KeptErrorLines)
-                {
-                    errors.Dequeue();
-                }
-            }
-        };
+        ChildProcess child;
         try
         {
-            process.Start();
+            child = ChildProcess.Start(program, args);
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
             _log.Error($"Could not start {program} for '{target}': {ex.Message}");
-            process.Dispose();
             failed?.Invoke();
             return;
         }
 
         _log.Info($"Opening '{target}' with {program}");
-        // The handler gets no input from us: a closed stdin stops one that asks from waiting forever.
-        process.StandardInput.Close();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        _ = process.WaitForExitAsync().ContinueWith(
-            _ =>
+        // Windows' shell answers with its own exit codes, which say nothing about whether the target opened.
+        _ = child.Exited.ContinueWith(
+            exited =>
             {
-                if (process.ExitCode != 0 && !OperatingSystem.IsWindows())
+                if (exited.Result != 0 && !OperatingSystem.IsWindows())
                 {
-                    string said;
-                    lock (errors)
-                    {
-                        said = errors.Count == 0 ? "" : ": " + string.Join(" / ", errors);
-                    }
-
-                    _log.Error($"{program} could not open '{target}' (exit code {process.ExitCode}){said}");
+                    var said = child.Errors is { Length: > 0 } errors ? ": " + errors : "";
+                    _log.Error($"{program} could not open '{target}' (exit code {exited.Result}){said}");
                     failed?.Invoke();
                 }
-
-                process.Dispose();
             },
             TaskScheduler.Default);
     }

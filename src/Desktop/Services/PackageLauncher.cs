@@ -1,0 +1,79 @@
+using Cubekit.App.Platform;
+
+namespace Cubekit.Desktop.Services;
+
+/// <summary>
+/// Hands a written file to the app the system has registered for its type, and reports the outcome the
+/// install screens show. A game package is handed over only when an app is registered for it: otherwise
+/// the desktop's generic opener would show it as an archive or a file browser, and the app would claim it
+/// reached the game. Each open runs in the background; the caller returns at once.
+/// </summary>
+public sealed class PackageLauncher
+{
+    private readonly EngineLog _log;
+    private readonly PackageTypeQuery _types;
+    private readonly Action<string> _open;
+    private readonly Action<string[]>? _launch;
+    private readonly BackgroundLane _opens = new();
+
+    /// <param name="log">Where the look-ups and failures go; written from background threads.</param>
+    /// <param name="types">Asks the system for a type's app.</param>
+    /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
+    /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
+    public PackageLauncher(EngineLog log, PackageTypeQuery types, Action<string> open, Action<string[]>? launch)
+    {
+        _log = log;
+        _types = types;
+        _open = open;
+        _launch = launch;
+    }
+
+    /// <summary>Completes once every open asked for so far has been handed over.</summary>
+    public Task Idle() => _opens.Idle();
+
+    /// <summary>What the install screens are told for the system's answer: a package with no app registered (or no answer) was not opened.</summary>
+    public static OpenOutcome Outcome(HandlerAnswer answer, bool package, string folder) =>
+        package && answer.Found != HandlerFound.Registered
+            ? new OpenOutcome(OpenResult.NoApp, folder)
+            : new OpenOutcome(OpenResult.Sent, folder, answer.Handler);
+
+    public void Open(string path) => _opens.Run(() =>
+    {
+        var folder = Path.GetDirectoryName(path) ?? path;
+        var package = PackageTypeQuery.IsPackage(path);
+        try
+        {
+            var answer = _types.Ask(path);
+            if (answer.Reason is { } reason)
+            {
+                _log.Info($"No answer on the app for {path}: {reason}");
+            }
+
+            _log.Info($"Opening {path} as {answer.Type ?? "unknown type"} with {answer.Handler ?? "no registered app"}");
+            var outcome = Outcome(answer, package, folder);
+            if (outcome.Result == OpenResult.Sent)
+            {
+                // The generic opener would sniff the package's type again from its content and call it a zip.
+                var command = !OperatingSystem.IsLinux() || answer.Handler is null || _launch is null || !package
+                    ? null
+                    : DesktopEntry.CommandFor(answer.Handler, path, Environment.GetEnvironmentVariable);
+                if (command is not null)
+                {
+                    _launch!(command);
+                }
+                else
+                {
+                    _open(path);
+                }
+            }
+
+            OpenOutcomes.Report(outcome);
+        }
+        catch (Exception ex)
+        {
+            // Nobody waits for an open, so a failure must reach the log here.
+            _log.Error($"Opening {path} failed: {ex}");
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
+        }
+    });
+}
