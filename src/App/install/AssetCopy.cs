@@ -18,6 +18,9 @@ public static class AssetCopy
     /// <summary>Completes once every write queued so far has landed, so a closing app can let one finish.</summary>
     public static Task Idle() => Writes.Idle();
 
+    /// <summary>Queues other writes into the app data folder (the demo's picture) on the same lane, so a closing app waits for them too.</summary>
+    internal static BackgroundWork Write(Action work) => Writes.Run(work);
+
     /// <param name="fileName">Reads the content record's field; read again for the destination.</param>
     /// <param name="open">Called with the written path, only after a successful write in this run.</param>
     internal static IEnumerator<Wait> Run(Func<string> fileName, Action<string>? open)

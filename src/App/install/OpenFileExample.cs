@@ -15,9 +15,6 @@ public sealed class OpenFileExample : Component
 {
     public const string FileName = "frogGIF.gif";
 
-    // Checking and writing megabytes would stall the frame; one lane keeps two writes of the file in turn.
-    private static readonly BackgroundLane Writes = new();
-
     public SceneObject quad = null!;
 
     /// <summary>Presence-tested: where the demo says what happened.</summary>
@@ -70,7 +67,8 @@ public sealed class OpenFileExample : Component
             var bytes = www.Bytes;
             var path = Path.Combine(Services.App.DataFolder, FileName);
             var isGif = false;
-            var write = Writes.Run(() =>
+            // Checking and writing megabytes would stall the frame: both run on the package writes' lane.
+            var write = AssetCopy.Write(() =>
             {
                 using var held = bytes.Pin();
                 isGif = GifCheck.IsWhole(bytes.Span);
