@@ -23,14 +23,39 @@ Character[] characters =
 ];
 
 var skinFiles = new List<(string Name, byte[] Png)>();
+var fronts = new List<SKBitmap>();
 for (var i = 0; i < characters.Length; i++)
 {
     using var skin = SkinPainter.Paint(characters[i]);
     Save(skin, Path.Combine(assets, $"cube_skin{i + 1}.png"));
     skinFiles.Add((characters[i].Name, File.ReadAllBytes(Path.Combine(assets, $"cube_skin{i + 1}.png"))));
-    using var front = SkinPainter.Front(skin);
+    var front = SkinPainter.Front(skin);
+    fronts.Add(front);
     using var big = front.Resize(new SKImageInfo(256, 512, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Nearest));
     Save(big, Path.Combine(previews, $"skin{i + 1}.png"));
+}
+
+// The skin pack's picture: all six side by side, each at a whole multiple of its pixels, in the 2 : 1
+// frame of the install screens' pictures.
+using (var pack = new SKBitmap(new SKImageInfo(1008, 504, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+{
+    pack.Erase(SKColors.Transparent);
+    using (var canvas = new SKCanvas(pack))
+    {
+        for (var i = 0; i < fronts.Count; i++)
+        {
+            using var scaled = fronts[i].Resize(new SKImageInfo(144, 288, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Nearest));
+            using var image = SKImage.FromBitmap(scaled);
+            canvas.DrawImage(image, 12 + (i * 168), 108, new SKSamplingOptions(SKFilterMode.Nearest));
+        }
+    }
+
+    Save(pack, Path.Combine(previews, "skinpack.png"));
+}
+
+foreach (var front in fronts)
+{
+    front.Dispose();
 }
 
 var walls = new[] { WallpaperPainter.Meadow(), WallpaperPainter.GlowCave() };

@@ -16,7 +16,7 @@ internal static class InstallScenes
     /// <summary>The scene the installed screens hand back to: the app, with its rating dialog.</summary>
     public const int BackInTheApp = 2;
 
-    public static readonly Road SkinPack = new(sp.SkinPackScene, 21, 3, typeof(LoadFileMC_3), "Skin pack", "previews/skin1.png", typeof(SetAbout3));
+    public static readonly Road SkinPack = new(sp.SkinPackScene, 21, 3, typeof(LoadFileMC_3), "Skin pack", "previews/skinpack.png", typeof(SetAbout3));
 
     public static readonly Road[] All = [SkinPack];
 
