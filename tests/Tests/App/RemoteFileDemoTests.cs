@@ -84,6 +84,26 @@ public sealed class RemoteFileDemoTests : IDisposable
         Assert.Equal(1, _counted.Requests.Single().Releases);
     }
 
+    public static TheoryData<string, byte[], bool> Gifs => new()
+    {
+        { "one pixel", GifServer.Gif, true },
+        { "comment blocks before the frame", GifServer.GifOfSize(5000), true },
+        { "bytes after the trailer", [.. GifServer.Gif, 1, 2, 3], true },
+        { "GIF87a", [.. "GIF87a"u8, .. GifServer.Gif[6..]], true },
+        { "no trailer", GifServer.Gif[..^1], false },
+        { "cut inside the pixels", GifServer.Gif[..^4], false },
+        { "no frame", [.. GifServer.Gif[..19], 0x3B], false },
+        { "a frame of no width", [.. GifServer.Gif[..24], 0, 0, .. GifServer.Gif[26..]], false },
+        { "a code the table does not hold yet", [.. GifServer.Gif[..31], 0x74, 0x01, 0, 0x3B], false },
+        { "an unknown block", [.. GifServer.Gif[..19], 0x99, 0x3B], false },
+        { "only the first six bytes", [.. "GIF89a"u8], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gifs))]
+    public void Only_a_whole_decodable_GIF_counts_as_one(string what, byte[] bytes, bool whole) =>
+        Assert.True(GifCheck.IsWhole(bytes) == whole, what);
+
     [Theory]
     [InlineData(OpenResult.Sent, "Saved as frogGIF.gif and opened.")]
     [InlineData(OpenResult.NoApp, "Saved as frogGIF.gif, but no app could open it.")]
