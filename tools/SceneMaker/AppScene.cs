@@ -24,16 +24,11 @@ internal static class AppScene
         InstallPanels.Offer(),
     ];
 
-    /// <summary>The app as the boot scene opens it: no rating dialog, since nothing has been installed yet.</summary>
-    public static Node Build() => Build(returning: false);
-
     /// <summary>
-    /// The app as an "installed" screen hands back to it: the same panels, starting on the splash again as
-    /// every load of the controller does, and the rating dialog opening when the main menu first shows.
+    /// The app: scene 1 as the boot scene opens it, and scene 2 as the first "installed" screen hands back to it.
+    /// Both carry the rating dialog, which asks once a package has reached an app.
     /// </summary>
-    public static Node BuildReturning() => Build(returning: true);
-
-    private static Node Build(bool returning)
+    public static Node Build()
     {
         var panels = Panels();
         for (var i = 0; i < panels.Count; i++)
@@ -53,11 +48,12 @@ internal static class AppScene
             (nameof(sp.toast), $"{AppObject}/Toast"),
         ]);
         var app = new Node(AppObject, Fill()).Add(panels);
-        if (returning)
-        {
-            panels[1].With(Comp<Rat>((nameof(Rat.rat), RatingDialog.Card(AppObject)), (nameof(Rat.grey), RatingDialog.Grey(AppObject))));
-            app.Add(RatingDialog.Build(AppObject));
-        }
+
+        // The rating dialog above every panel, and the opener that the prompt shows when it may ask.
+        app.Add(
+            RatingDialog.Build(AppObject),
+            new Node("Ask", Fill()).Hidden()
+                .With(Comp<Rat>((nameof(Rat.rat), RatingDialog.Card(AppObject)), (nameof(Rat.grey), RatingDialog.Grey(AppObject)))));
 
         // After the panels, so the panel it opens on a return is activated only by being shown.
         var (notice, noticeShower) = OpenFailureNotice(AppObject);
@@ -69,11 +65,13 @@ internal static class AppScene
             Comp<SelectMod>(),
             Comp<ad>(),
             Comp<load_notad>(),
-            Comp<load_scene>());
-        if (returning)
-        {
-            app.With(RatingDialog.BackKey(AppObject));
-        }
+            Comp<load_scene>(),
+            Comp<RatingPrompt>(
+                (nameof(RatingPrompt.ask), $"{AppObject}/Ask"),
+                (nameof(RatingPrompt.menu), PanelPath(2)),
+                (nameof(RatingPrompt.addonList), PanelPath(3)),
+                (nameof(RatingPrompt.wallpaperList), PanelPath(5))),
+            RatingDialog.BackKey(AppObject));
 
         return app.With(Theme.Wire(app));
     }

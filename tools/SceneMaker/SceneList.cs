@@ -12,7 +12,7 @@ internal static class SceneList
     [
         new(0, "boot.json", "Boot", BootScene.Build),
         new(1, "app.json", AppContent.Title, AppScene.Build),
-        new(InstallScenes.BackInTheApp, "app_back.json", AppContent.Title, AppScene.BuildReturning),
+        new(InstallScenes.BackInTheApp, "app_back.json", AppContent.Title, AppScene.Build),
         .. InstallScenes.All.SelectMany(road => new SceneDef[]
         {
             new(road.Number, $"install{road.Package}.json", road.Name, () => InstallScenes.Install(road)),

@@ -47,5 +47,8 @@ public sealed class starsactive : Component
         }
 
         RatingCloser.Offer(close, market, store: stars >= 4);
+
+        // A rating given is an answer: the app does not ask again, in this run or a later one.
+        RatingMemory.Remember();
     }
 }

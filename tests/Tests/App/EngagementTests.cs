@@ -72,14 +72,16 @@ public class EngagementTests
     [Theory]
     [InlineData(PlatformKind.Android, "market://details?id=org.example.cubes")]
     [InlineData(PlatformKind.Desktop, "https://mosslantern.example/cube-companion/store")]
-    public void The_dialog_opens_with_the_menu_back_from_an_install_closes_and_its_store_button_opens_the_store_page(PlatformKind kind, string page)
+    public void The_dialog_opens_on_the_menu_once_a_package_reached_an_app_closes_and_its_store_button_opens_the_store_page(PlatformKind kind, string page)
     {
-        var app = new AppHost(scene: 2, kind: kind);
+        var app = new AppHost(kind: kind);
         app.Env.PackageId = "org.example.cubes";
-        app.Driver.Run(14.9);
+        app.PastSplash();
+        app.Driver.Run(1);
         Assert.False(app.Driver.IsLive("App/Rating/Card"));
 
-        app.Driver.Run(0.2);
+        app.HandedOver();
+        app.Driver.Run(0.1);
         Assert.True(app.Driver.IsLive("App/Rating/Card") && app.Driver.IsLive("App/Rating/Grey"));
 
         app.Driver.Click("App/Rating/Card/Star5");

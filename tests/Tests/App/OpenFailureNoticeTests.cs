@@ -21,7 +21,7 @@ public sealed class OpenFailureNoticeTests
     [MemberData(nameof(Presses))]
     public void A_press_whose_target_cannot_be_opened_says_so_for_a_few_seconds(string what, string language, bool fails, string said)
     {
-        var app = new AppHost(what == "rate link" ? 2 : 1, language);
+        var app = new AppHost(1, language);
         app.Env.NothingOpens = fails;
         app.PastSplash();
         var d = app.Driver;
@@ -31,6 +31,7 @@ public sealed class OpenFailureNoticeTests
                 d.Click("App/s2/Privacy");
                 break;
             case "rate link":
+                app.HandedOver();
                 d.RunUntil(() => d.IsLive("App/Rating/Card"));
                 d.Click("App/Rating/Card/Star5");
                 d.Click("App/Rating/Card/Market");

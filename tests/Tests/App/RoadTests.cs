@@ -103,7 +103,9 @@ public sealed class RoadTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_rating_dialog_before_it_changes_the_panel()
     {
-        Open(2, scene: 2);
+        Open(2);
+        _app.HandedOver();
+        D.Run(0.1);
         Assert.True(D.IsLive("App/Rating/Card"));
         _app.Controller.NotAd(_app.Panel(3));
         D.Step();
@@ -121,7 +123,9 @@ public sealed class RoadTests : IDisposable
     [Fact]
     public void The_rating_dialog_has_a_visible_close_before_any_star_is_picked()
     {
-        Open(2, scene: 2);
+        Open(2);
+        _app.HandedOver();
+        D.Run(0.1);
         Assert.True(D.IsLive("App/Rating/Card/Dismiss"));
         Assert.False(D.IsLive("App/Rating/Card/Close") || D.IsLive("App/Rating/Card/Market"));
 

@@ -53,14 +53,16 @@ public sealed class InstallWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(PlayerRun.Find(progress, "App/s8").Live);
 
         // No rating dialog over a running bar: the app asks only once an install is back from the game.
-        Assert.DoesNotContain(progress, w => w.Path.StartsWith("App/Rating", StringComparison.Ordinal));
+        Assert.False(PlayerRun.Find(progress, "App/Rating/Card").Live || PlayerRun.Find(progress, "App/Rating/Grey").Live);
         var done = _run.Dump("done.json");
         Assert.Equal("INSTALL", PlayerRun.Find(done, "App/s8/Install/Caption").Text);
         Assert.True(PlayerRun.Find(done, "App/s8/Bar/Fill").Fill > 0.999f);
 
         var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName2);
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, DeneQuarn.FileName2)), File.ReadAllBytes(copy));
-        Assert.Equal("No app on this computer opens game packages.", PlayerRun.Find(_run.Dump("after.json"), "App/s8/Outcome").Text);
+        Assert.Equal(
+            "No app on this computer opens game packages. Once the game is installed, open the package from this folder to add it.",
+            PlayerRun.Find(_run.Dump("after.json"), "App/s8/Outcome").Text);
         Assert.False(File.Exists(_run.PathOf("opened.txt")));
         Assert.Contains("RewardedFinish.Down == true", _run.Stderr);
     }

@@ -130,8 +130,11 @@ public sealed class VideoRoadWindowTests(XvfbDisplay display) : IDisposable
             var first = app.WaitForText("App/s8/Outcome", "The add-on was sent to the game.");
             Assert.Equal($"Saved in {_run.DataDir}", PlayerRun.Find(first, "App/s8/Place").Text);
 
+            // Back on the list after a hand-off, the app asks for a rating, once.
             app.ClickOn("App/s8/Back");
             app.ClickOn("App/s6/Back");
+            app.ClickOn("App/Rating/Card/Dismiss");
+            app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the rating dialog to close");
             app.Open("App/s3/Addon2", "App/s6");
             Assert.Equal("Pastel Blocks", PlayerRun.Find(app.WaitForLive("App/s6"), "App/s6/Card/Name").Text);
             app.ClickOn("App/s6/Install");

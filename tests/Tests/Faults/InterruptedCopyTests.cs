@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cubekit.App.Core;
+using Cubekit.App.Install;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Faults;
@@ -55,15 +56,15 @@ public sealed class InterruptedCopyTests(XvfbDisplay display) : IDisposable
     {
         var package = new byte[100 << 20];
         new Random(signal).NextBytes(package);
-        File.WriteAllBytes(Path.Combine(_run.UseCopyOfBuild(), "content", "assets", DeneQuarn.FileName1), package);
+        File.WriteAllBytes(Path.Combine(_run.UseCopyOfBuild(), "content", "assets", InstallOnArrival.SkinPack), package);
         Directory.CreateDirectory(_run.DataDir);
-        var copy = Path.Combine(_run.DataDir, DeneQuarn.FileName1);
+        var copy = Path.Combine(_run.DataDir, InstallOnArrival.SkinPack);
         File.WriteAllBytes(copy, [1, 2, 3]);
 
-        // The installed screen of the first add-on copies its package as it opens.
-        var p = _run.Start(display.Name, ["--scene", "11"]);
+        // The skin pack's installed screen copies its package as it opens.
+        var p = _run.Start(display.Name, ["--scene", "21"]);
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!Directory.EnumerateFiles(_run.DataDir, $".{DeneQuarn.FileName1}.*.part").Any() && !p.HasExited && DateTime.UtcNow < deadline)
+        while (!Directory.EnumerateFiles(_run.DataDir, $".{InstallOnArrival.SkinPack}.*.part").Any() && !p.HasExited && DateTime.UtcNow < deadline)
         {
             Thread.Yield();
         }

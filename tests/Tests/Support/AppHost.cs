@@ -45,6 +45,9 @@ public sealed class AppHost
     /// <summary>The numbers of the panels that are live now.</summary>
     public int[] LivePanels() => Enumerable.Range(1, 16).Where(n => Panel(n).IsLive).ToArray();
 
+    /// <summary>Reports that a package reached an app, as the desktop's opener does once the hand-off is answered.</summary>
+    public void HandedOver() => OpenOutcomes.Report(new OpenOutcome(OpenResult.Sent, Env.DataFolder));
+
     /// <summary>Runs past the controller's 15-second splash, so the ads are requested and the main panel shows.</summary>
     public void PastSplash()
     {
