@@ -28,7 +28,7 @@ public static class AppContent
 
     /// <summary>
     /// Reads the build list. Each scene is built when it loads; the content check, the tests and the player's
-    /// start (on a catalogue of its own, beside the window's opening) build every scene beforehand.
+    /// start (while the window opens) build every scene beforehand.
     /// </summary>
     public static SceneCatalog OpenScenes(string contentFolder, string assetFolder) =>
         new(Path.Combine(contentFolder, "scenes"), new SceneBuilder(Components, assetFolder, Locale));

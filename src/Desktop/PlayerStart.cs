@@ -52,7 +52,6 @@ public sealed class PlayerStart : IDisposable
     public static (PlayerStart? Start, int ExitCode) Make(
         Task<(PlayerOptions? Options, int ExitCode)> parsed,
         Task<SceneCatalog> scenesReady,
-        Task scenesChecked,
         Task<FontCheck.Result> textReady,
         string assetFolder,
         PlayerScript? script)
@@ -76,7 +75,7 @@ public sealed class PlayerStart : IDisposable
 
         // Whatever escapes on another thread still reaches the log before the process ends.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Player crashed: {e.ExceptionObject}");
-        var code = start.Fill(options, script, scenesReady, scenesChecked, textReady, assetFolder, dataFolder, dataProblem);
+        var code = start.Fill(options, script, scenesReady, textReady, assetFolder, dataFolder, dataProblem);
         if (code != ExitCodes.Ok)
         {
             log.Flush();
@@ -96,7 +95,7 @@ public sealed class PlayerStart : IDisposable
         _stderr.Dispose();
     }
 
-    private int Fill(PlayerOptions options, PlayerScript? script, Task<SceneCatalog> scenesReady, Task scenesChecked, Task<FontCheck.Result> textReady, string assetFolder, string dataFolder, string? dataProblem)
+    private int Fill(PlayerOptions options, PlayerScript? script, Task<SceneCatalog> scenesReady, Task<FontCheck.Result> textReady, string assetFolder, string dataFolder, string? dataProblem)
     {
         SceneCatalog scenes;
         try
@@ -177,7 +176,10 @@ public sealed class PlayerStart : IDisposable
             var screen = ScreenInfo.Current;
             var (width, height) = Player.WindowSize(screen.Height, screen.Scale);
             Player.PrepareAhead(width, height, screen.Scale);
-            scenesChecked.GetAwaiter().GetResult();
+            // Every other scene is built once too, so a broken one ends the start with its reason rather than
+            // leaving the user on the screen before it. Here, while the window opens, and on this thread: the
+            // builder is not safe for two threads at once.
+            scenes.ValidateAll();
             return ExitCodes.Ok;
         }
         catch (SceneLoadException ex)

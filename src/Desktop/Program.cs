@@ -32,9 +32,6 @@ var assetFolder = DesktopEnvironment.DefaultAssetFolder();
 var parsed = Task.Run(() => PlayerOptions.Parse(args));
 // The default road's two scenes are read here too: parsing them on the main thread would hold up their first frames.
 var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder).ReadAhead(AppContent.StartScene, AppContent.MenuScene));
-// Every scene is built once, on a catalog of its own, while the window opens: a broken one then ends the start
-// with its reason rather than leaving the user on the screen before it.
-var scenesChecked = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder).ValidateAll());
 var textReady = Task.Run(FontCheck.Run);
 // A script's mistakes are reported with their line before a window opens for nothing; only scripted runs
 // (tests, demos, the benchmark) wait for the options here.
@@ -93,7 +90,7 @@ using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 ScreenInfo.Measure();
 
 // Everything up to the first scene is made on a pool thread while the main thread opens the window.
-var starting = Task.Run(() => PlayerStart.Make(parsed, scenesReady, scenesChecked, textReady, assetFolder, script));
+var starting = Task.Run(() => PlayerStart.Make(parsed, scenesReady, textReady, assetFolder, script));
 // Warming is best effort and never waited for: a method not compiled yet compiles when first called.
 // The player's own types go first, one pool thread each, since the first frame runs them.
 // Code compiled to native ahead of time has nothing to warm.
