@@ -76,6 +76,8 @@ internal static class InstallScenes
                 (nameof(InstallOutcome.handedOver), $"{root}/Ready")),
             Comp<Splash1>(),
             Comp<ComesBackHint>((nameof(ComesBackHint.hint), $"{root}/Hint")));
+        var (notice, noticeShower) = OpenFailureNotice(root);
+        scene.Add(notice).With(noticeShower);
         return scene.With(Theme.Wire(scene));
     }
 

@@ -13,6 +13,7 @@ public sealed class OpenFailureNoticeTests
         { "privacy link", "ru", true, "Не удалось открыть страницу: нет браузера." },
         { "rate link", "es", true, "No se pudo abrir la página: no hay navegador." },
         { "Open folder", "ar", true, "تعذّر فتح المجلد: لا يوجد مدير ملفات." },
+        { "Open folder on the installed screen", "ru", true, "Не удалось открыть папку: нет файлового менеджера." },
         { "privacy link", "en", false, "" },
         { "Open folder", "pt", false, "" },
     };
@@ -21,10 +22,16 @@ public sealed class OpenFailureNoticeTests
     [MemberData(nameof(Presses))]
     public void A_press_whose_target_cannot_be_opened_says_so_for_a_few_seconds(string what, string language, bool fails, string said)
     {
-        var app = new AppHost(1, language);
+        var installed = what.EndsWith("installed screen", StringComparison.Ordinal);
+        var app = new AppHost(installed ? 21 : 1, language);
         app.Env.NothingOpens = fails;
-        app.PastSplash();
+        if (!installed)
+        {
+            app.PastSplash();
+        }
+
         var d = app.Driver;
+        var notice = installed ? "Installed/Notice" : "App/Notice";
         switch (what)
         {
             case "privacy link":
@@ -43,16 +50,22 @@ public sealed class OpenFailureNoticeTests
                 d.Step();
                 d.Click("App/s8/OpenFolder");
                 break;
+            default:
+                d.Step();
+                OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, app.Env.DataFolder));
+                d.Step();
+                d.Click("Installed/OpenFolder");
+                break;
         }
 
         Assert.Single(app.Env.OpenedUrls);
         d.Step();
-        Assert.Equal(fails, d.IsLive("App/Notice"));
+        Assert.Equal(fails, d.IsLive(notice));
         if (fails)
         {
-            Assert.Equal(said, d.Text("App/Notice"));
+            Assert.Equal(said, d.Text(notice));
             d.Run(Cubekit.App.Presentation.OpenFailureNotice.ShownSeconds + 0.1);
-            Assert.False(d.IsLive("App/Notice"));
+            Assert.False(d.IsLive(notice));
         }
     }
 }

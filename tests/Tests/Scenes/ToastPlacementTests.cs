@@ -11,11 +11,13 @@ public sealed class ToastPlacementTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(21)]
     public void No_toast_covers_a_button_of_any_panel_or_the_banner(int scene)
     {
         var app = new AppHost(scene);
         var root = app.Driver.World.Root;
-        var toasts = new[] { "App/Toast", "App/Notice" }.Select(p => (Path: p, Rect: app.Driver.Object(p).WorldRect())).ToList();
+        var toasts = root.DescendantsAndSelf().Where(o => o.Name is "Toast" or "Notice").Select(o => (o.Path, Rect: o.WorldRect())).ToList();
+        Assert.NotEmpty(toasts);
         // A veil over the whole canvas (the rating dialog's, which closes it) is under everything by design.
         var buttons = root.DescendantsAndSelf().Where(o => o.Button is not null).Select(o => (o.Path, Rect: o.WorldRect()))
             .Where(b => b.Rect.Width < 1080 || b.Rect.Height < 1920).ToList();
