@@ -16,10 +16,14 @@ public sealed class ComebackTests : IDisposable
     private readonly Host _host = new();
     private readonly DesktopHttpClient _http = new();
     private readonly BackgroundLane _lane = new();
+    private readonly PicturesGallery _gallery;
+    private readonly SystemOpener _opener;
 
     public ComebackTests()
     {
         _t.Add("host", _host);
+        _gallery = new PicturesGallery(_t.Log, Path.Combine(_dir, "Pictures"));
+        _opener = new SystemOpener(_t.Log, "true");
     }
 
     public void Dispose()
@@ -39,10 +43,10 @@ public sealed class ComebackTests : IDisposable
         var pieces = new List<ICompletion>();
         foreach (var piece in new[] { "first", "second" })
         {
-            var work = Start(kind, piece);
+            var (work, finishedAndWoke) = Start(kind, piece);
             pieces.Add(work);
             _host.StartTask(Await(work, piece, seen));
-            Assert.True(_t.World.MainThread.WaitForPost(TimeSpan.FromSeconds(20)), $"{kind}: the {piece} piece finished without waking the loop");
+            Assert.True(finishedAndWoke(), $"{kind}: the {piece} piece finished without waking the loop");
         }
 
         Assert.All(pieces, p => Assert.False(p.IsDone, $"{kind}: a result was seen off the main thread"));
@@ -56,31 +60,37 @@ public sealed class ComebackTests : IDisposable
         Assert.True(_t.World.MainThread.IsIdle);
     }
 
-    private ICompletion Start(string kind, string piece)
+    /// <summary>
+    /// Starts one piece of the kind on the main thread; the function returned waits until its background part
+    /// is over (for the gallery, both its answer and its write) and tells whether the loop was woken.
+    /// </summary>
+    private (ICompletion Work, Func<bool> FinishedAndWoke) Start(string kind, string piece)
     {
         var file = Path.Combine(_dir, piece + ".txt");
+        var inbox = _t.World.MainThread;
+        bool Woken() => inbox.WaitForPost(TimeSpan.Zero);
+        var limit = TimeSpan.FromSeconds(20);
         switch (kind)
         {
             case "HTTP":
                 File.WriteAllText(file, piece);
                 var request = _http.Get(file);
                 request.Send();
-                return request;
+                return (request, () => inbox.WaitForPost(limit));
             case "file write":
-                return _lane.Run(() => File.WriteAllText(file, piece));
+                return (_lane.Run(() => File.WriteAllText(file, piece)), () => _lane.Idle().Wait(limit) && Woken());
             case "gallery answer":
-                var gallery = new PicturesGallery(_t.Log, Path.Combine(_dir, "Pictures"));
                 var outcome = new SaveOutcome();
                 var back = Comeback.Begin();
-                gallery.Save([1, 2, 3], "Album", piece + ".png", saved => back.Deliver(() => outcome.Finish(saved)));
-                return outcome;
+                _gallery.Save([1, 2, 3], "Album", piece + ".png", saved => back.Deliver(() => outcome.Finish(saved)));
+                return (outcome, () => _gallery.Idle().Wait(limit) && Woken());
             case "ad event":
                 var delivered = new Flag();
-                var world = _t.World;
-                new Thread(() => world.MainThread.Post(() => delivered.IsDone = true, _host)).Start();
-                return delivered;
+                var thread = new Thread(() => inbox.Post(() => delivered.IsDone = true, _host));
+                thread.Start();
+                return (delivered, () => thread.Join(limit) && Woken());
             default:
-                return new SystemOpener(_t.Log, "true").Open(file)!;
+                return (_opener.Open(file)!, () => _opener.Idle().Wait(limit) && Woken());
         }
     }
 
