@@ -177,8 +177,8 @@ public sealed class PlayerStart : IDisposable
             var (width, height) = Player.WindowSize(screen.Height, screen.Scale);
             Player.PrepareAhead(width, height, screen.Scale);
             // Every other scene is built once too, so a broken one ends the start with its reason rather than
-            // leaving the user on the screen before it. Here, while the window opens, and on this thread: the
-            // builder is not safe for two threads at once.
+            // leaving the user on the screen before it. Here, while the window opens, and after the world is
+            // made: building beside the world's making on another thread upset the install road's start.
             scenes.ValidateAll();
             return ExitCodes.Ok;
         }

@@ -45,8 +45,9 @@ public sealed class PackageCheck
                 CheckPack(zip, where);
             }
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
+            // An entry packed with a method the reader lacks (or a file that cannot be read) is as unusable as a broken zip.
             _problems.Add(new(where, $"is not a valid zip ({ex.Message})", "zip the package again"));
         }
     }
@@ -153,7 +154,7 @@ public sealed class PackageCheck
                 CheckPack(zip, where);
             }
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or NotSupportedException)
         {
             _problems.Add(new(where, $"is not a valid zip ({ex.Message})", "zip the pack again"));
         }

@@ -49,6 +49,8 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
             "): is 20000 × 20000 pixels; the player draws pictures of at most 4096 pixels a side", 0, ""),
         new("zip bomb", c => Zip(Path.Combine(c, "assets/tessel.mcpack"), ("manifest.json", 200 << 20)),
             "assets/tessel.mcpack, manifest.json: unpacks to more than 64 MiB", 0, ""),
+        new("zip entry of an unknown method", c => UnknownMethod(Path.Combine(c, "assets/tessel.mcpack")),
+            "assets/tessel.mcpack, manifest.json: cannot be read (", 0, ""),
         new("package of many entries", c => Zip(Path.Combine(c, "assets/tessel.mcpack"), [.. Enumerable.Range(0, 10_001).Select(i => ($"f{i}", 1))]),
             "assets/tessel.mcpack: has 10001 entries", 0, ""),
     ];
@@ -158,6 +160,22 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
 
         zip.Dispose();
         File.Move(path + ".new", path, overwrite: true);
+    }
+
+    /// <summary>Marks every entry of a zip as packed with a method the reader does not know (LZMA).</summary>
+    private static void UnknownMethod(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        for (var i = 0; i + 12 < bytes.Length; i++)
+        {
+            // Local headers keep the method at byte 8, central directory headers at byte 10.
+            if (bytes[i] == 'P' && bytes[i + 1] == 'K' && bytes[i + 2] is 3 or 1 && bytes[i + 3] == bytes[i + 2] + 1)
+            {
+                bytes[i + (bytes[i + 2] == 3 ? 8 : 10)] = 14;
+            }
+        }
+
+        File.WriteAllBytes(path, bytes);
     }
 
     private static void Write(string content, string file, string text) => File.WriteAllText(Path.Combine(content, file), text);
