@@ -8,8 +8,8 @@ using System.Runtime.Versioning;
 // runs fewer and shorter rounds for CI; `--app FILE`, `--ready-to-run FILE` and `--floor FILE` take
 // published executables instead of publishing them here; `--only start,idle,roads,copy,labels` measures
 // just those groups of rows, for tuning one of them; `--write FILE` writes the method and this run's table
-// as a page (docs/performance.md). Exit code 0: every goal met; 1: a goal missed by less than the wide
-// margin; 2: bad options; 3: a row missed its goal by more than the wide margin (a regression).
+// as a page (docs/performance.md). Exit code 0: no row missed its goal by more than the wide margin (a
+// narrower miss is marked in the table); 2: bad options; 3: a row did (a regression).
 [assembly: SupportedOSPlatform("linux")] // it reads /proc and runs Xvfb
 
 var quick = args.Contains("--quick");
@@ -147,8 +147,8 @@ if (write is not null)
     Console.WriteLine($"wrote {write}");
 }
 
-// 3 fails CI; 1, a goal missed within the margin, is for reading.
-return regressions.Length > 0 ? 3 : measured.All(r => r.Met) ? 0 : 1;
+// Not 1 for a narrow miss: that is also what `dotnet run` gives for a benchmark that failed to build.
+return regressions.Length > 0 ? 3 : 0;
 
 string? Option(string name) => Array.IndexOf(args, name) is >= 0 and var at && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
 
