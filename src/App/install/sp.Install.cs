@@ -101,15 +101,26 @@ public sealed partial class sp
         {
             isPack = false;
             PackPaid = true;
-            // The pack's screens come back to the skin list, where the pack was asked for.
-            NotAd(s4);
-            World!.LoadScene(SkinPackScene);
+            StartTask(OpenSkinPackScene());
             return;
         }
 
         AddonPaid = true;
         _progress = StartTask(load());
         NotAd(s8);
+    }
+
+    /// <summary>
+    /// Opens the pack's install screen once the video that paid for it has closed: that screen has no
+    /// controller, so the video's closing would reach nobody and leave the app thinking an ad is still up.
+    /// </summary>
+    private IEnumerator<Wait> OpenSkinPackScene()
+    {
+        yield return Wait.Until(() => !FullScreenAdOpen);
+
+        // The pack's screens come back to the skin list, where the pack was asked for.
+        NotAd(s4);
+        World!.LoadScene(SkinPackScene);
     }
 
     /// <summary>

@@ -357,6 +357,31 @@ public sealed class RoadTests : IDisposable
         Assert.Single(_app.T.Sink.Lines, l => l.Message == "InstallSkinPack - waiting for a video");
     }
 
+    /// <summary>
+    /// The pack's screen has no controller to hear the video close, so the reward opens it only once the video
+    /// is closed; until then the app stays on the offer behind the video.
+    /// </summary>
+    [Fact]
+    public void A_skin_pack_paid_by_a_video_opens_its_screen_once_the_video_has_closed()
+    {
+        Open(4);
+        var video = _app.Ads.Rewarded[^1];
+        video.Fill();
+        D.Step();
+        D.Click("App/s4/Pack");
+        D.Click("App/s16/Watch");
+        Assert.Equal(1, video.Shows);
+        video.Open();
+        video.Earn();
+        D.Run(1);
+        Assert.Equal((1, true), (D.World.CurrentScene!.Value, sp.FullScreenAdOpen));
+
+        video.Close();
+        D.Step();
+        D.Step();
+        Assert.Equal((sp.SkinPackScene, false), (D.World.CurrentScene!.Value, sp.FullScreenAdOpen));
+    }
+
     /// <summary>The reward for the install that waits on s16, as the offer's video would pay it.</summary>
     private void PayAtTheOffer()
     {

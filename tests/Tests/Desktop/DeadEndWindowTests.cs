@@ -16,7 +16,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
     public static TheoryData<bool, string> Registrations => new()
     {
         { true, "El complemento se ha enviado al juego." },
-        { false, "Ninguna app de este ordenador abre paquetes del juego." },
+        { false, "Ninguna app de este ordenador abre paquetes del juego. Cuando el juego esté instalado, abre el paquete desde esta carpeta para añadirlo." },
     };
 
     /// <summary>
@@ -60,6 +60,14 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLive("App/s6");
             app.Click(90, 110);
             app.WaitForLive("App/s3");
+            if (registered)
+            {
+                // Back on the list after a hand-over to the game, the app asks for a rating, once.
+                app.WaitForLive("App/Rating/Card");
+                app.ClickOn("App/Rating/Card/Dismiss");
+                app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the rating dialog to close");
+            }
+
             app.Click(540, 920);
             app.WaitForLive("App/s6");
             app.Click(540, 1580);
