@@ -13,6 +13,22 @@ public static unsafe partial class GraphicsCheck
     private const int NeededMinor = 3;
     private const uint GlVersion = 0x1F02;
 
+    /// <summary>
+    /// The check's X connection, kept until the window is open: the GL driver it loaded then stays loaded
+    /// for the window's own context, so the check costs start-up almost nothing.
+    /// </summary>
+    private static IntPtr _held;
+
+    /// <summary>Lets go of the connection the check kept; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_held);
+            _held = IntPtr.Zero;
+        }
+    }
+
     /// <summary>Why the window cannot draw here, with what to do, or null when OpenGL is new enough or cannot be asked.</summary>
     public static string? Problem()
     {
@@ -121,7 +137,7 @@ public static unsafe partial class GraphicsCheck
         {
             _ = XSync(display, 0);
             _ = XSetErrorHandler(previous);
-            _ = XCloseDisplay(display);
+            _held = display;
         }
     }
 

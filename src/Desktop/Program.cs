@@ -114,6 +114,7 @@ if (RuntimeFeature.IsDynamicCodeSupported)
 Player.OpenWindow(ScreenInfo.Current);
 Player.SetIcon(assetFolder);
 DisplayCheck.Release();
+GraphicsCheck.Release();
 
 // A blocking wait, not an await: everything after the window opened must stay on the main thread.
 var (start, exitCode) = starting.GetAwaiter().GetResult();
@@ -207,5 +208,6 @@ int Settled(int code)
     }
 
     DisplayCheck.Release();
+    GraphicsCheck.Release();
     return code;
 }
