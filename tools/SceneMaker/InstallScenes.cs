@@ -43,7 +43,12 @@ internal static class InstallScenes
             (nameof(LoadFile.btnText), $"{root}/Go/Caption"),
             (nameof(LoadFile.btnInstall), $"{root}/Go"),
         };
-        scene.With(new ComponentSpec { Type = road.Progress.Name, Fields = Comp<LoadFile>([.. progress]).Fields });
+        scene.With(
+            new ComponentSpec { Type = road.Progress.Name, Fields = Comp<LoadFile>([.. progress]).Fields },
+            Comp<ProgressDone>(
+                (nameof(ProgressDone.loadingImage), $"{root}/Bar/Fill"),
+                (nameof(ProgressDone.loadingText), $"{root}/Percent"),
+                (nameof(ProgressDone.btnText), $"{root}/Go/Caption")));
         return scene.With(Theme.Wire(scene));
     }
 

@@ -73,9 +73,10 @@ public sealed class InstallProgressTests
         d.Run(5.5);
         Assert.True(LoadFileMC_3.Finished);
 
-        // Another scene with the same class: its button moves on without a new animation.
+        // The screen again: it shows the bar done, and its button moves on without a new animation.
         d.World.LoadSceneNow(sp.SkinPackScene);
         d.Step();
+        Assert.Equal((1f, "100%", "Install"), (d.Fill("Install/Bar/Fill"), d.Text("Install/Percent"), d.Text("Install/Go/Caption")));
         d.Click("Install/Go");
         d.Step();
         Assert.Equal(21, d.World.CurrentScene);
