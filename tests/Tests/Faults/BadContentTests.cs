@@ -98,7 +98,7 @@ public sealed class BadContentTests(XvfbDisplay display) : IDisposable
     }
 
     /// <summary>A PNG declaring this size with only its first rows: the check must refuse it before decoding.</summary>
-    private static byte[] PngHeader(int width, int height)
+    internal static byte[] PngHeader(int width, int height)
     {
         var ihdr = new byte[17];
         "IHDR"u8.CopyTo(ihdr);

@@ -19,10 +19,16 @@ public sealed class BrokenPreviewTests(XvfbDisplay display) : IDisposable
     [Theory]
     [InlineData("empty")]
     [InlineData("garbage")]
+    [InlineData("oversize")]
     public void A_broken_preview_shows_the_checker_where_it_sits_and_the_log_names_the_file(string what)
     {
         var picture = Path.Combine(_run.UseCopyOfBuild(), "content", "assets", Broken);
-        File.WriteAllBytes(picture, what == "empty" ? [] : [.. "not a picture at all"u8]);
+        File.WriteAllBytes(picture, what switch
+        {
+            "empty" => [],
+            "garbage" => [.. "not a picture at all"u8],
+            _ => BadContentTests.PngHeader(20_000, 20_000),
+        });
         File.WriteAllText(_run.PathOf("s.txt"), """
             wait 21
             press App/s2/Addons
