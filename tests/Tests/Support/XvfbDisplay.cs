@@ -8,6 +8,11 @@ public sealed class XvfbDisplay : IDisposable
     private readonly Process? _server;
 
     public XvfbDisplay()
+        : this("1280x1024x24")
+    {
+    }
+
+    private XvfbDisplay(string screen, bool keep = false)
     {
         for (var n = 140 + Environment.ProcessId % 50; n < 400; n++)
         {
@@ -17,7 +22,7 @@ public sealed class XvfbDisplay : IDisposable
             }
 
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }.Concat(keep ? ["-noreset"] : Array.Empty<string>()))
             {
                 start.ArgumentList.Add(a);
             }
@@ -42,6 +47,11 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public string Name { get; } = "";
+
+    /// <summary>A server of its own for one test.</summary>
+    /// <param name="screen">The screen's size and depth, as Xvfb takes it ("1920x1080x24").</param>
+    /// <param name="keep">Whether the server keeps its state (root window properties) when its last client leaves.</param>
+    public static XvfbDisplay Own(string screen, bool keep) => new(screen, keep);
 
     public void Dispose()
     {
