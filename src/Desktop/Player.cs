@@ -21,7 +21,7 @@ public sealed class Player
     private static readonly TimeSpan UploadBudgetIdle = TimeSpan.FromMilliseconds(6);
     private readonly string _baseFolder = Environment.CurrentDirectory;
     private readonly PointerChanges _pointer = new();
-    private bool _backSeen;
+    private readonly KeyReader _keys = new();
     private bool _pointerWasHeld;
     private bool _pressedOnce;
     private volatile bool _stopRequested;
@@ -149,6 +149,11 @@ public sealed class Player
                 input = input with { BackPressed = false };
             }
 
+            if (input.Keys is { Count: > 0 } keys)
+            {
+                input = input with { Keys = keys.Where(k => !_overlays.Any(o => o.HandleKey(k))).ToArray() };
+            }
+
             if (_overlays.Any(o => o.Captures(input.Pointer)))
             {
                 input = input with { PointerHeld = false };
@@ -158,7 +163,8 @@ public sealed class Player
             var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
             var rasterScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
             var sceneChanged = _renderer.Collect(_world, box, rasterScale);
-            var look = new ScreenLook(box, rasterScale, Raylib.IsWindowFocused(), OverlayLook());
+            var ring = _world.Focus.Visible ? _world.Focus.Current?.WorldRect() : null;
+            var look = new ScreenLook(box, rasterScale, Raylib.IsWindowFocused(), OverlayLook(), ring);
             sinceDrawn += realDt;
 
             // An unchanged screen is not drawn again: input is still read every frame, so a press is seen as
@@ -167,7 +173,7 @@ public sealed class Player
             var draw = sceneChanged || look != lastLook || afterDraw.Count > 0 || finalShot || sinceDrawn >= RefreshSeconds;
             if (draw)
             {
-                Draw(box, rasterScale, () =>
+                Draw(box, rasterScale, ring, () =>
                 {
                     foreach (var action in afterDraw)
                     {
@@ -246,9 +252,8 @@ public sealed class Player
     {
         SampleInput();
         var (held, at) = _pointer.Next(Raylib.GetMousePosition());
-        var back = _backSeen;
-        _backSeen = false;
-        return new FrameInput(box.ToCanvas(at), held, back);
+        var (keys, back, _) = _keys.Take();
+        return new FrameInput(box.ToCanvas(at), held, back, keys);
     }
 
     /// <summary>How often the window is asked for input while the loop waits for the next frame.</summary>
@@ -287,14 +292,11 @@ public sealed class Player
     private void SampleInput()
     {
         _pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            _backSeen |= key == (int)KeyboardKey.Escape;
-        }
+        _keys.Sample();
     }
 
     /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>
-    private void Draw(Letterbox box, float rasterScale, Action captures)
+    private void Draw(Letterbox box, float rasterScale, ScreenRect? ring, Action captures)
     {
         _renderer.RenderFigures();
         Raylib.BeginDrawing();
@@ -302,9 +304,14 @@ public sealed class Player
         var (cx, cy, cw, ch) = box.ToScreen(0, 0, box.Canvas.X, box.Canvas.Y);
         Raylib.DrawRectangleRec(new Rectangle(cx, cy, cw, ch), Color.Black);
         _renderer.Draw(box, rasterScale);
+        if (ring is { } focus)
+        {
+            FocusRingDrawer.Draw(box, focus);
+        }
+
         foreach (var overlay in _overlays)
         {
-            overlay.Draw(box, rasterScale);
+            overlay.Draw(box, rasterScale, _world.Focus.Visible);
         }
 
         // Bars go on last so nothing that overflows the canvas shows beside it.
@@ -363,5 +370,5 @@ public sealed class Player
     }
 
     /// <summary>What besides the scene decides the screen's pixels.</summary>
-    private readonly record struct ScreenLook(Letterbox Box, float RasterScale, bool Focused, int Overlays);
+    private readonly record struct ScreenLook(Letterbox Box, float RasterScale, bool Focused, int Overlays, ScreenRect? Ring);
 }

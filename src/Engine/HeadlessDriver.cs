@@ -102,6 +102,12 @@ public sealed class HeadlessDriver
         PointerUp();
     }
 
+    /// <summary>Steps one frame in which these focus keys are pressed, in order.</summary>
+    public void Key(params NavKey[] keys)
+    {
+        World.Step(FrameStep, new FrameInput(_pointer, _held, false, keys));
+    }
+
     public void Back()
     {
         _back = true;

@@ -52,8 +52,12 @@ public sealed class World
         Root = new SceneObject("Root");
         Root.Rect.Size = canvasSize;
         Root.MakeRoot(this);
+        Focus = new FocusRing(this);
         ClaimThread();
     }
+
+    /// <summary>The keyboard focus over the controls on top.</summary>
+    public FocusRing Focus { get; }
 
     public EngineLog Log { get; }
 
@@ -164,6 +168,8 @@ public sealed class World
         }
 
         CurrentScene = number;
+        // The keys walk rows the way the scene was laid out.
+        Focus.RightToLeft = _scenes.LastBuiltRightToLeft;
         foreach (var child in tree.Children.ToArray())
         {
             tree.Detach(child);
@@ -192,6 +198,7 @@ public sealed class World
             MainThread.Drain((work, owner) => Guard(owner, "posted work", work));
             RunFirstRuns();
             DispatchPointer();
+            DispatchKeys();
             foreach (var widget in _timedWidgets.ToArray())
             {
                 widget.Advance((float)deltaSeconds);
@@ -407,12 +414,38 @@ public sealed class World
         }
     }
 
+    private void DispatchKeys()
+    {
+        foreach (var key in Input.Keys ?? [])
+        {
+            Guard(null, "focus key", () => Focus.Handle(key));
+        }
+    }
+
+    /// <summary>
+    /// Turns a widget that takes drags as a drag of <paramref name="delta"/> would, begun and ended at once:
+    /// what a key or the wheel does to a skin figure.
+    /// </summary>
+    public void Nudge(Widget widget, Vector2 delta)
+    {
+        CheckThread();
+        if (!widget.IsPresent || !widget.TakesDrags)
+        {
+            return;
+        }
+
+        var at = widget.Object.WorldRect().Centre;
+        widget.OnDragBegin(new DragEvent(at + delta, delta));
+        widget.OnDragEnd(new DragEvent(at + delta, Vector2.Zero));
+    }
+
     private void DispatchPointer()
     {
         var held = Input.PointerHeld;
         var pos = Input.Pointer;
         if (held && !_previousInput.PointerHeld)
         {
+            Focus.PointerPressed();
             var hit = HitTest(pos);
             _pressedButton = Ancestors(hit).Select(o => o.Button).FirstOrDefault(b => b is not null);
             // A widget that takes drags stops the pointer: turning a figure must not scroll the page under it.

@@ -29,6 +29,8 @@ public sealed class AdOverlay : IOverlay
     private double _noPageUntil = double.NegativeInfinity;
     private List<(TextLabel Label, float Width, float Height)>? _collecting;
     private (string Language, float Scale) _preparedFor;
+    private AdShowing _focusFor;
+    private int _focus;
 
     public AdOverlay(TestAdNetwork network, TextureCache textures)
     {
@@ -62,13 +64,12 @@ public sealed class AdOverlay : IOverlay
 
         if (Vector2.Distance(pointer, CloseButton) <= CloseRadius)
         {
-            _network.CloseShowing();
+            Press(showing, 0);
         }
         else if (showing == AdShowing.Interstitial && VisitButton.Contains(pointer))
         {
             // On a phone the advertiser's page would open; the test advertiser has none, so say so rather than do nothing.
-            _network.LeaveApplication();
-            _noPageUntil = _clock + NoPageSeconds;
+            Press(showing, 1);
         }
     }
 
@@ -84,7 +85,69 @@ public sealed class AdOverlay : IOverlay
         return true;
     }
 
-    public void Draw(Letterbox box, float rasterScale)
+    /// <summary>
+    /// While a full-screen ad covers the app, the keys walk its own controls (the × first, it being on top,
+    /// then the advertiser's button) and press them; the scene gets none.
+    /// </summary>
+    public bool HandleKey(NavKey key)
+    {
+        var showing = _network.Showing;
+        if (showing == AdShowing.None)
+        {
+            return false;
+        }
+
+        var controls = Controls(showing);
+        var at = FocusIn(showing);
+        switch (key)
+        {
+            case NavKey.Press:
+                Press(showing, at);
+                break;
+            case NavKey.Next or NavKey.Right or NavKey.Down:
+                _focus = (at + 1) % controls.Length;
+                break;
+            default:
+                _focus = (at - 1 + controls.Length) % controls.Length;
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>The full-screen ad's controls in reading order, as canvas rects (y up).</summary>
+    private static ScreenRect[] Controls(AdShowing showing) => showing == AdShowing.Interstitial
+        ? [CloseRect, VisitButton]
+        : [CloseRect];
+
+    private static readonly ScreenRect CloseRect = new(CloseButton.X - CloseRadius, CloseButton.Y - CloseRadius, 2 * CloseRadius, 2 * CloseRadius);
+
+    /// <summary>The focused control; a new showing starts on its first.</summary>
+    private int FocusIn(AdShowing showing)
+    {
+        if (showing != _focusFor)
+        {
+            _focusFor = showing;
+            _focus = 0;
+        }
+
+        return Math.Min(_focus, Controls(showing).Length - 1);
+    }
+
+    private void Press(AdShowing showing, int control)
+    {
+        if (control == 0)
+        {
+            _network.CloseShowing();
+        }
+        else if (showing == AdShowing.Interstitial)
+        {
+            _network.LeaveApplication();
+            _noPageUntil = _clock + NoPageSeconds;
+        }
+    }
+
+    public void Draw(Letterbox box, float rasterScale, bool showFocus)
     {
         _canvas = box.Canvas;
         var showing = _network.Showing;
@@ -100,6 +163,10 @@ public sealed class AdOverlay : IOverlay
         }
 
         DrawFullScreen(box, rasterScale, showing, _clock < _noPageUntil, _network.VideoRemaining);
+        if (showFocus)
+        {
+            FocusRingDrawer.Draw(box, Controls(showing)[FocusIn(showing)]);
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekit.Engine;
 using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;
@@ -28,10 +29,12 @@ public sealed class NoticeOverlay : IOverlay
 
     public bool HandleBack() => false;
 
+    public bool HandleKey(NavKey key) => false;
+
     public void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released) =>
         _remaining = Math.Max(0, _remaining - deltaSeconds);
 
-    public void Draw(Letterbox box, float rasterScale)
+    public void Draw(Letterbox box, float rasterScale, bool showFocus)
     {
         if (_remaining <= 0)
         {

@@ -80,12 +80,16 @@ public sealed class SceneBuilder
         }
     }
 
+    /// <summary>Whether the last scene built was laid out for a language read from the right.</summary>
+    public bool LastBuiltRightToLeft { get; private set; }
+
     public SceneObject Build(SceneFile file, string fileName)
     {
         var problems = new List<string>();
         var root = new SceneObject("SceneRoot");
         var wiring = new List<Action>();
         var locale = _locale();
+        LastBuiltRightToLeft = locale.RightToLeft;
         var paths = new HashSet<string>(StringComparer.Ordinal);
         var state = new BuildState(problems, wiring, paths, locale);
         foreach (var entry in file.Objects)

@@ -65,6 +65,9 @@ public sealed partial class SceneCatalog
         return this;
     }
 
+    /// <summary>Whether the last scene built was laid out for a language read from the right.</summary>
+    public bool LastBuiltRightToLeft => _builder.LastBuiltRightToLeft;
+
     /// <summary>A fresh object tree for a scene, detached under a temporary root.</summary>
     public SceneObject Build(int number)
     {

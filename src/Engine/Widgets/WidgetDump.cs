@@ -19,6 +19,7 @@ public static partial class WidgetDump
     public static IReadOnlyList<WidgetState> Capture(World world)
     {
         var list = new List<WidgetState>();
+        var focused = world.Focus.Current;
         foreach (var child in world.Root.Children)
         {
             Visit(child, child.Rect.Resolve(world.Root.WorldRect()));
@@ -40,7 +41,8 @@ public static partial class WidgetDump
                 [rect.X, rect.Y, rect.Width, rect.Height],
                 facts.Skin,
                 facts.Yaw,
-                facts.Pitch));
+                facts.Pitch,
+                ReferenceEquals(o, focused) ? true : null));
             foreach (var child in o.Children)
             {
                 Visit(child, child.Rect.Resolve(rect));
@@ -75,8 +77,8 @@ public static partial class WidgetDump
 
 /// <summary>
 /// One object: path, shown by itself, live, label text, colour, fill amount, local position, canvas rect,
-/// and for a skin figure its skin and angles in degrees.
+/// for a skin figure its skin and angles in degrees, and whether the keyboard focus is on it (left out when not).
 /// </summary>
 public sealed record WidgetState(
     string Path, bool Shown, bool Live, string? Text, string? Colour, float? Fill, float[] Position, float[] Rect,
-    string? Skin = null, float? Yaw = null, float? Pitch = null);
+    string? Skin = null, float? Yaw = null, float? Pitch = null, bool? Focused = null);

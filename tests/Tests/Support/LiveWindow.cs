@@ -185,6 +185,26 @@ public sealed class LiveWindow : IDisposable
         Xdotool("keyup", key);
     }
 
+    /// <summary>Presses keys one after another (xdotool names, such as Tab, shift+Tab, alt+Left), each held over a few frames.</summary>
+    public void Keys(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Key(key, 80);
+            Thread.Sleep(80);
+        }
+    }
+
+    /// <summary>Waits until the dump shows the keyboard focus on <paramref name="path"/>.</summary>
+    public void WaitForFocus(string path)
+    {
+        if (TryWaitFor(d => d.Any(w => w.Path == path && w.Live && w.Focused == true), path, 30) is null)
+        {
+            var on = _run.Dump("live.json").FirstOrDefault(w => w.Focused == true)?.Path ?? "nothing";
+            Assert.Fail($"waited 30 s for the focus on {path}; it is on {on}");
+        }
+    }
+
     /// <summary>Ends the player; what it wrote to standard error is then in the run.</summary>
     public void Dispose()
     {

@@ -1,0 +1,52 @@
+using Cubekit.Tests.Support;
+
+namespace Cubekit.Tests.Desktop;
+
+/// <summary>Roads walked with real key presses alone, the focus read from the dump at each step.</summary>
+[Collection(WindowTests.Name)]
+public sealed class KeyboardWindowTests(XvfbDisplay display) : IDisposable
+{
+    private readonly PlayerRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [InlineData("en", "Right")]
+    [InlineData("ar", "Left")]
+    public void The_skin_road_is_walked_with_the_keyboard_alone(string language, string onwards)
+    {
+        using var app = new LiveWindow(_run, display.Name, "--scene", "1", "--speed", "4", "--lang", language);
+        app.WaitForLive("App/s2");
+        app.WaitForFocus("App/s2/Addons");
+
+        // Share and Privacy share a row: the arrow onwards is the one the language reads towards.
+        app.Keys("Tab", "Tab", "Tab");
+        app.WaitForFocus("App/s2/Share");
+        app.Keys(onwards);
+        app.WaitForFocus("App/s2/Privacy");
+        app.Keys("shift+Tab", "shift+Tab", "shift+Tab");
+        app.WaitForFocus("App/s2/Skins");
+
+        // The first panel change brings the full-screen ad: its × is focused first and Enter closes it.
+        var ads = app.LogCount("InterOpen");
+        app.Keys("Return");
+        app.WaitForLive("App/s4");
+        if (app.LogCount("InterOpen") > ads)
+        {
+            app.Keys("Return");
+            app.WaitForLog("InterClosed");
+        }
+
+        app.WaitForFocus("App/s4/Back");
+        app.Keys("Tab", "space");
+        app.WaitForLive("App/s9");
+        app.WaitForFocus("App/s9/Back");
+
+        app.Keys("BackSpace");
+        app.WaitForLive("App/s4");
+        app.WaitForFocus("App/s4/Back");
+        app.Keys("alt+Left");
+        app.WaitForLive("App/s2");
+        app.WaitForFocus("App/s2/Addons");
+    }
+}
