@@ -65,10 +65,11 @@ var addonRow = new Measured("longest frame (wall) on the first visit to the add-
 var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
 var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
 var rateRow = new Measured("frame rate on the roads, slowest second of the slowest run", "fps", Goal.Above(58, "60 (≥ 58)"), v => v.Min());
+var backRow = new Measured("back to a usable panel: ‹ on a separate screen (demo, skin pack, installed) to the panel left, slowest", "ms", Goal.Below(500, "ms"), v => v.Max());
 var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", Goal.Below(1.5, "×"));
 var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", Goal.Below(4, "ms"));
 var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", null);
-Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, copyRow, labelsRow, labelsTailRow];
+Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, backRow, copyRow, labelsRow, labelsTailRow];
 
 try
 {
@@ -106,6 +107,11 @@ try
         installRow.App.Add(road.Install);
         roadsRow.App.Add(road.Longest);
         rateRow.App.Add(road.SlowestSecondFps);
+    }
+
+    for (var i = 0; i < (Measures("roads") ? roadRuns : 0); i++)
+    {
+        backRow.App.AddRange(runner.BackRoads(app));
     }
 
     if (Measures("copy"))

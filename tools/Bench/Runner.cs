@@ -25,6 +25,28 @@ internal sealed class Runner : IDisposable
         "press App/s10/Save", "wait 0.5", "press App/s15/Watch", "wait 2", "click 990 1830", "wait 2", "quit",
     ];
 
+    /// <summary>
+    /// Out to each separate screen and back with its ‹: the demo (from the main menu), the skin pack's install
+    /// screen (from the skin list, once without and once after its bar has run) and its installed screen. No
+    /// ads, so the offer goes ahead at once; each back press is followed by a dump that shows what it landed on.
+    /// </summary>
+    private static readonly string[] BackScript =
+    [
+        "wait 21", "press App/s2/Demo", "wait 1", "press Demo/Back", "wait 0.2", "dump back30.json", "wait 1",
+        "press App/s2/Skins", "wait 1", "press App/s4/Pack", "wait 1", "press App/s16/Watch", "wait 1",
+        "press Install/Back", "wait 0.2", "dump back20.json", "wait 1",
+        "press App/s4/Pack", "wait 1", "press Install/Go", "wait 20", "press Install/Go", "wait 1",
+        "press Installed/Back", "wait 0.2", "dump back21.json", "wait 0.5", "quit",
+    ];
+
+    /// <summary>Each back press of <see cref="BackScript"/>, the dump after it, and the panel it must land on.</summary>
+    private static readonly (string Press, string Dump, string Panel)[] BackPresses =
+    [
+        ("press Demo/Back", "back30.json", "App/s2"),
+        ("press Install/Back", "back20.json", "App/s4"),
+        ("press Installed/Back", "back21.json", "App/s4"),
+    ];
+
     private readonly string _work;
     private readonly string _display;
     private readonly Process? _xvfb;
@@ -144,6 +166,54 @@ internal sealed class Runner : IDisposable
             Longest("press App/s8/Install", 30),
             fromFirstPress.Max(f => f.Wall),
             perSecond.SkipLast(1).Min(g => g.Count()));
+    }
+
+    /// <summary>
+    /// For each separate screen, milliseconds from the start of the frame on which its ‹ acts to the end of the
+    /// first frame drawn after the app's scene has loaded again, which is the panel the user left: the dump
+    /// taken just after must show that panel live and not the splash, or the run fails.
+    /// </summary>
+    public double[] BackRoads(string exe)
+    {
+        var script = Path.Combine(_work, $"back{_runs}.script");
+        File.WriteAllLines(script, BackScript.Select(l => l.StartsWith("dump ", StringComparison.Ordinal) ? $"dump {Path.Combine(_work, $"{_runs}-{l[5..]}")}" : l));
+        var folder = Path.Combine(_work, $"roads{_runs}");
+        var dumps = _runs;
+        var (p, record) = Start(exe, ["--speed", Num(SplashSpeed), "--ads", "offline", "--ad-latency", "0", "--download-url", "http://127.0.0.1:9/none.gif", "--script", script], s => s.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures"));
+        using (p)
+        {
+            if (!p.WaitForExit(TimeSpan.FromMinutes(1)) || p.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"the back roads did not finish cleanly (run {_runs})");
+            }
+        }
+
+        var frames = record.Frames();
+        var loads = File.ReadLines(Path.Combine(folder, "data", "logs", "player.log"))
+            .Where(l => l.Contains(" Scene 1 loaded", StringComparison.Ordinal) || l.Contains(" Scene 2 loaded", StringComparison.Ordinal))
+            .Select(l => (DateTime.ParseExact(l[..23], "yyyy-MM-dd HH:mm:ss.fff", Inv, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal) - DateTime.UnixEpoch).TotalMilliseconds)
+            .ToArray();
+        return [.. BackPresses.Select(b =>
+        {
+            var line = Array.IndexOf(BackScript, b.Press) + 1;
+            var pressed = frames.Find(f => f.ScriptLine == line);
+            if (pressed.ScriptLine == 0)
+            {
+                throw new InvalidOperationException($"no frame of the record says '{b.Press}' acted");
+            }
+
+            // The log's clock has whole milliseconds; the load is in the press's frame or a later one.
+            var loaded = loads.Where(t => t >= Math.Floor(pressed.StartedAt)).DefaultIfEmpty(double.NaN).First();
+            var shown = frames.Find(f => f.Drawn && f.EndedAt >= loaded);
+            using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_work, $"{dumps}-{b.Dump}")));
+            bool Live(string path) => dump.RootElement.EnumerateArray().Any(w => w.GetProperty("path").GetString() == path && w.GetProperty("live").GetBoolean());
+            if (double.IsNaN(loaded) || shown.Wall == 0 || !Live(b.Panel) || Live("App/s1"))
+            {
+                throw new InvalidOperationException($"'{b.Press}' did not land on {b.Panel} (run {_runs})");
+            }
+
+            return shown.EndedAt - pressed.StartedAt;
+        })];
     }
 
     /// <summary>Milliseconds from the frame on which INSTALL acts to the moment the desktop's type tool is handed the copied package.</summary>
