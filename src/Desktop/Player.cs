@@ -23,6 +23,8 @@ public sealed class Player
     private readonly PointerChanges _pointer = new();
     private readonly KeyReader _keys = new();
     private bool _pointerWasHeld;
+    private float _wheel;
+    private bool _handShown;
     private bool _pressedOnce;
     private volatile bool _stopRequested;
     private bool _captureFailed;
@@ -154,12 +156,15 @@ public sealed class Player
                 input = input with { Keys = keys.Where(k => !_overlays.Any(o => o.HandleKey(k))).ToArray() };
             }
 
+            var overPressable = _overlays.Any(o => o.Pressable(input.Pointer));
             if (_overlays.Any(o => o.Captures(input.Pointer)))
             {
-                input = input with { PointerHeld = false };
+                // Nothing under the overlay is pointed at: no press, no hover, no wheel.
+                input = input with { Pointer = FrameInput.None.Pointer, PointerHeld = false, Wheel = 0 };
             }
 
             _world.Step(dt, input);
+            ShowHand(overPressable || _world.PointerOverControl);
             var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
             var rasterScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
             var sceneChanged = _renderer.Collect(_world, box, rasterScale);
@@ -195,6 +200,7 @@ public sealed class Player
                 });
                 // Drawing ends with the window library's own poll of input, which a later poll would forget.
                 SampleInput();
+                SampleWheel();
                 frameTimes?.Presented();
                 _textures.Sweep();
                 lastLook = look;
@@ -204,6 +210,7 @@ public sealed class Player
             {
                 Raylib.PollInputEvents();
                 SampleInput();
+                SampleWheel();
                 // Not before the first press: an app left on its menu does without the figure programs' memory,
                 // and a skin page is at least two presses away.
                 if (_pressedOnce)
@@ -253,7 +260,9 @@ public sealed class Player
         SampleInput();
         var (held, at) = _pointer.Next(Raylib.GetMousePosition());
         var (keys, back, _) = _keys.Take();
-        return new FrameInput(box.ToCanvas(at), held, back, keys);
+        var wheel = _wheel;
+        _wheel = 0;
+        return new FrameInput(box.ToCanvas(at), held, back, keys, wheel);
     }
 
     /// <summary>How often the window is asked for input while the loop waits for the next frame.</summary>
@@ -282,6 +291,23 @@ public sealed class Player
 
             Raylib.PollInputEvents();
             SampleInput();
+            SampleWheel();
+        }
+    }
+
+    /// <summary>
+    /// Adds the wheel's turn since the last poll. Only right after a poll: the window library repeats the
+    /// last poll's turn until the next one, so reading it twice would count it twice.
+    /// </summary>
+    private void SampleWheel() => _wheel += Raylib.GetMouseWheelMove();
+
+    /// <summary>The hand over what can be pressed or turned, the arrow elsewhere; set only when it changes.</summary>
+    private void ShowHand(bool hand)
+    {
+        if (hand != _handShown)
+        {
+            _handShown = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

@@ -108,6 +108,13 @@ public sealed class HeadlessDriver
         World.Step(FrameStep, new FrameInput(_pointer, _held, false, keys));
     }
 
+    /// <summary>Steps one frame in which the wheel turns by <paramref name="notches"/> (positive away from the user) with the pointer at a point.</summary>
+    public void Wheel(Vector2 at, float notches)
+    {
+        _pointer = at;
+        World.Step(FrameStep, new FrameInput(_pointer, _held, false, null, notches));
+    }
+
     public void Back()
     {
         _back = true;

@@ -199,6 +199,8 @@ public sealed class World
             RunFirstRuns();
             DispatchPointer();
             DispatchKeys();
+            DispatchWheel();
+            UpdateHover();
             foreach (var widget in _timedWidgets.ToArray())
             {
                 widget.Advance((float)deltaSeconds);
@@ -410,6 +412,73 @@ public sealed class World
             if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component) && component.Object!.IsLive)
             {
                 Guard(component, "frame", component.OnFrame);
+            }
+        }
+    }
+
+    /// <summary>How many drag events one notch of the wheel makes after the drag's begin, and how far each moves, in canvas units.</summary>
+    public const int WheelDragEvents = 6;
+
+    public const float WheelDragStep = 20;
+
+    /// <summary>The button under the pointer, while it is not held: drawn in its hover state.</summary>
+    public ButtonWidget? HoveredButton { get; private set; }
+
+    /// <summary>Whether the pointer is over something it can press or turn, for the pointer's shape.</summary>
+    public bool PointerOverControl { get; private set; }
+
+    /// <summary>
+    /// The wheel over a widget that takes drags turns it; elsewhere it drags the drag components under the
+    /// pointer as a drag would, in as many events as a short drag makes, so a page scrolls in its own steps.
+    /// Turning the wheel away from the user moves the content down, as dragging it down does.
+    /// </summary>
+    private void DispatchWheel()
+    {
+        if (Input.Wheel == 0 || Input.PointerHeld)
+        {
+            return;
+        }
+
+        var hit = HitTest(Input.Pointer);
+        if (Ancestors(hit).SelectMany(o => o.Widgets).FirstOrDefault(w => w.TakesDrags) is { } widget)
+        {
+            Nudge(widget, new Vector2(Input.Wheel * FocusRing.TurnStep, 0));
+            return;
+        }
+
+        var targets = Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c)).ToArray();
+        var notches = Math.Max(1, (int)MathF.Round(MathF.Abs(Input.Wheel)));
+        var step = new Vector2(0, -MathF.Sign(Input.Wheel) * WheelDragStep);
+        var at = Input.Pointer;
+        foreach (var c in targets)
+        {
+            Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(at + step, step)));
+            for (var i = 0; i < notches * WheelDragEvents; i++)
+            {
+                Guard(c, "drag", () => c.OnDrag(new DragEvent(at + step, step)));
+            }
+
+            Guard(c, "drag end", () => c.OnDragEnd(new DragEvent(at + step, Vector2.Zero)));
+        }
+    }
+
+    /// <summary>Every frame, since a panel may change under a pointer that stays still.</summary>
+    private void UpdateHover()
+    {
+        var hit = HitTest(Input.Pointer);
+        var button = Input.PointerHeld ? null : Ancestors(hit).Select(o => o.Button).FirstOrDefault(b => b is { Interactable: true });
+        PointerOverControl = Ancestors(hit).Any(o => o.Button is { Interactable: true } || o.Widgets.Any(w => w.TakesDrags));
+        if (!ReferenceEquals(button, HoveredButton))
+        {
+            if (HoveredButton is { IsPresent: true } old)
+            {
+                old.IsHovered = false;
+            }
+
+            HoveredButton = button;
+            if (button is not null)
+            {
+                button.IsHovered = true;
             }
         }
     }

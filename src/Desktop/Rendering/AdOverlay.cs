@@ -41,6 +41,12 @@ public sealed class AdOverlay : IOverlay
     public bool Captures(Vector2 pointer) =>
         _network.Showing != AdShowing.None || (_network.BannerVisible && pointer.Y <= BannerHeight && pointer.Y >= 0);
 
+    public bool Pressable(Vector2 pointer) => _network.Showing switch
+    {
+        AdShowing.None => false,
+        var showing => Vector2.Distance(pointer, CloseButton) <= CloseRadius || (showing == AdShowing.Interstitial && VisitButton.Contains(pointer)),
+    };
+
     /// <summary>A full-screen ad moves every frame; the banner changes only with its caption's language.</summary>
     public int Look => _network.Showing switch
     {

@@ -9,6 +9,9 @@ public interface IOverlay
     /// <summary>Whether the overlay takes the pointer at this canvas position (y up).</summary>
     bool Captures(Vector2 pointer);
 
+    /// <summary>Whether a press at this canvas position (y up) would press one of the overlay's controls.</summary>
+    bool Pressable(Vector2 pointer);
+
     /// <summary>Called each frame before the world steps, with the pointer in canvas units (y up).</summary>
     void Update(double deltaSeconds, Vector2 pointer, bool pressed, bool released);
 

@@ -25,6 +25,8 @@ public sealed class NoticeOverlay : IOverlay
 
     public bool Captures(Vector2 pointer) => false;
 
+    public bool Pressable(Vector2 pointer) => false;
+
     public int Look => _remaining > 0 ? HashCode.Combine(_label.Text) : 0;
 
     public bool HandleBack() => false;

@@ -213,7 +213,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held, bool dimmed)
+    private void Visit(SceneObject o, ScreenRect rect, Letterbox box, float rasterScale, bool held, bool dimmed, bool hovered = false)
     {
         if (!o.Shown)
         {
@@ -221,11 +221,12 @@ public sealed class SceneRenderer
         }
 
         held |= o.Button?.IsHeld ?? false;
+        hovered |= o.Button?.IsHovered ?? false;
         dimmed |= o.Button is { Interactable: false };
         if (o.Widgets.Count > 0)
         {
             var (x, y, w, h) = box.ToScreen(rect.X, rect.Y, rect.Width, rect.Height);
-            var area = new DrawArea(x, y, w, h, rect.Width, rect.Height, box.Scale, rasterScale, held, dimmed);
+            var area = new DrawArea(x, y, w, h, rect.Width, rect.Height, box.Scale, rasterScale, held, dimmed, hovered);
             for (var i = 0; i < _drawers.Length; i++)
             {
                 var drawer = _drawers[i];
@@ -238,7 +239,7 @@ public sealed class SceneRenderer
 
         foreach (var child in o.Children)
         {
-            Visit(child, child.Rect.Resolve(rect), box, rasterScale, held, dimmed);
+            Visit(child, child.Rect.Resolve(rect), box, rasterScale, held, dimmed, hovered);
         }
     }
 
@@ -254,7 +255,7 @@ public sealed class SceneRenderer
             look is null ? widget => new WidgetLook(widget.Version) : widget => look((T)widget));
 
     private static void DrawQuad(QuadRenderer quad, DrawArea a) =>
-        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), Shapes.ToRaylib(Tint(quad.Material.Colour, a.Held)));
+        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.W, a.H), Shapes.ToRaylib(Tint(quad.Material.Colour, a.Held, a.Hovered && !a.Dimmed)));
 
     private void DrawRawImage(RawImageWidget raw, DrawArea a)
     {
@@ -319,13 +320,20 @@ public sealed class SceneRenderer
         Shapes.FillRounded(x, y, w, h, image.CornerRadius * scale, colour);
     }
 
-    private static Colour Tint(Colour c, bool held) => held ? c.Scaled(0.78f) : c;
+    private static Colour Tint(Colour c, bool held, bool hovered) =>
+        held ? c.Scaled(0.78f) : hovered ? new Colour(Lighter(c.R), Lighter(c.G), Lighter(c.B), c.A) : c;
 
-    /// <summary>A held button darkens; one that may not act yet fades, so it does not look pressable.</summary>
-    private static Color Paint(Colour c, DrawArea a) => Shapes.ToRaylib(Tint(c, a.Held), a.Dimmed ? DimmedAlpha : 1f);
+    /// <summary>A sixth of the way to white: enough to see under the pointer, not enough to change a caption's contrast much.</summary>
+    private static float Lighter(float v) => v + (1 - v) / 6;
+
+    /// <summary>
+    /// A held button darkens, one under the pointer lightens; one that may not act yet fades, so it does not
+    /// look pressable (and shows no hover).
+    /// </summary>
+    private static Color Paint(Colour c, DrawArea a) => Shapes.ToRaylib(Tint(c, a.Held, a.Hovered && !a.Dimmed), a.Dimmed ? DimmedAlpha : 1f);
 
     /// <summary>Where an object's widgets go on screen, its size in canvas units, and whether a button above it is held or inactive.</summary>
-    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed);
+    private readonly record struct DrawArea(float X, float Y, float W, float H, float CanvasWidth, float CanvasHeight, float Scale, float RasterScale, bool Held, bool Dimmed, bool Hovered);
 
     /// <summary>What a widget's pixels depend on besides where it is drawn: its version, and a turning widget's pose.</summary>
     private readonly record struct WidgetLook(int Version, Vector2 Pose = default);

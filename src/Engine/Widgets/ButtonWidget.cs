@@ -23,6 +23,9 @@ public sealed class ButtonWidget : Widget
     /// <summary>True while the pointer holds the button down, for press feedback.</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>True while the pointer rests over the button without holding it, for hover feedback.</summary>
+    public bool IsHovered { get; internal set; }
+
     /// <summary>Calls the bound operations in order, each inside the engine's call boundary.</summary>
     public void Press()
     {

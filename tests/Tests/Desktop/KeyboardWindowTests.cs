@@ -49,4 +49,22 @@ public sealed class KeyboardWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLive("App/s2");
         app.WaitForFocus("App/s2/Addons");
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_wallpaper_page_both_ways()
+    {
+        using var app = new LiveWindow(_run, display.Name, "--scene", "1", "--speed", "4");
+        app.WaitForLive("App/s2");
+        app.Open("App/s2/Wallpapers", "App/s5");
+        app.Open("App/s5/Wallpaper1", "App/s7");
+        const string Picture = "App/s7/Wall1/View/Picture";
+        var lowest = PlayerRun.Find(app.WaitForLive(Picture), Picture).Position[1];
+        app.MoveTo("App/s7/Wall1/View");
+
+        // Button 5 turns the wheel towards the user: the picture moves up, as a drag upwards moves it.
+        app.Xdotool("click", "--repeat", "3", "--delay", "60", "5");
+        var down = PlayerRun.Find(app.WaitFor(d => PlayerRun.Find(d, Picture).Position[1] > lowest, "the picture to move up"), Picture).Position[1];
+        app.Xdotool("click", "4");
+        app.WaitFor(d => PlayerRun.Find(d, Picture).Position[1] < down, "the picture to move back down");
+    }
 }

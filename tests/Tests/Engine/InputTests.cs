@@ -46,6 +46,28 @@ public class InputTests
     }
 
     [Fact]
+    public void The_button_under_a_resting_pointer_is_hovered_until_held_moved_off_or_hidden()
+    {
+        var (t, _, obj) = Setup();
+        var button = obj.Button!;
+
+        t.Driver.PointerMove(obj.WorldRect().Centre);
+        Assert.True(button.IsHovered);
+        Assert.True(t.World.PointerOverControl);
+        t.Driver.PointerDown(obj.WorldRect().Centre);
+        Assert.False(button.IsHovered);
+        t.Driver.PointerUp();
+        Assert.True(button.IsHovered);
+        obj.Hide();
+        t.Driver.Step();
+        Assert.False(button.IsHovered);
+        obj.Show();
+        t.Driver.PointerMove(new Vector2(1000, 1800));
+        Assert.False(button.IsHovered);
+        Assert.False(t.World.PointerOverControl);
+    }
+
+    [Fact]
     public void Releasing_outside_the_button_cancels_the_press()
     {
         var (t, target, obj) = Setup();

@@ -115,6 +115,18 @@ public sealed class LiveWindow : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>Moves the pointer to the centre of an object's canvas rect once the latest dump shows it live.</summary>
+    public void MoveTo(string path)
+    {
+        var rect = PlayerRun.Find(WaitForLive(path), path).Rect;
+        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
+        var (sx, sy, _, _) = box.ToScreen(rect[0] + (rect[2] / 2), rect[1] + (rect[3] / 2), 0, 0);
+        Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(120);
+    }
+
     /// <summary>Clicks the centre of an object's canvas rect once the latest dump shows it live, so layout changes move the click with it.</summary>
     public void ClickOn(string path)
     {
