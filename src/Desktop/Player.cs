@@ -25,6 +25,9 @@ public sealed class Player
     private bool _pointerWasHeld;
     private float _wheel;
     private bool _handShown;
+    private bool _fullScreenAsked;
+    private bool _pointerMoved;
+    private System.Numerics.Vector2? _pointerFirst;
     private bool _pressedOnce;
     private volatile bool _stopRequested;
     private bool _captureFailed;
@@ -45,7 +48,8 @@ public sealed class Player
     public const int DefaultHeight = 960;
 
     /// <param name="screen">The screen's height in pixels (0 if not known) and the desktop's scale, if known before the window opens: the window then opens at its size at once.</param>
-    public static void OpenWindow((int Height, float Scale) screen)
+    /// <returns>The window's place, restored from the last run when one was kept, for the loop to keep up to date.</returns>
+    public static WindowPlace OpenWindow((int Height, float Scale) screen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
@@ -63,8 +67,13 @@ public sealed class Player
         }
 
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(270, 480);
+        var place = new WindowPlace();
+        place.Restore();
+        return place;
     }
+
+    /// <summary>The window's place, kept across runs; set by the start-up once the window is open.</summary>
+    public WindowPlace? Place { get; set; }
 
     /// <summary>The app's icon, for the window manager's title bar and task switcher.</summary>
     public static void SetIcon(string assetFolder)
@@ -132,6 +141,13 @@ public sealed class Player
             var realDt = pacer.NextDelta();
             var dt = realDt * _options.Speed;
             var input = ReadInput(box);
+            if (_fullScreenAsked)
+            {
+                _fullScreenAsked = false;
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Place?.Track();
             if (_script is not null)
             {
                 input = _script.Next(_world, input, afterDraw);
@@ -240,6 +256,8 @@ public sealed class Player
             pacer.Wait();
         }
 
+        Place?.Close();
+
         // A capture asked for and not written must not look like success to the script that asked.
         return _captureFailed ? ExitCodes.CaptureFailed : ExitCodes.Ok;
     }
@@ -259,10 +277,14 @@ public sealed class Player
     {
         SampleInput();
         var (held, at) = _pointer.Next(Raylib.GetMousePosition());
-        var (keys, back, _) = _keys.Take();
+        var (keys, back, fullScreen) = _keys.Take();
+        _fullScreenAsked |= fullScreen;
         var wheel = _wheel;
         _wheel = 0;
-        return new FrameInput(box.ToCanvas(at), held, back, keys, wheel);
+        // A pointer left over the window before it opened points at nothing until it moves, so a button
+        // under it shows no hover the user did not bring about.
+        _pointerMoved |= held;
+        return new FrameInput(_pointerMoved ? box.ToCanvas(at) : FrameInput.None.Pointer, held, back, keys, wheel);
     }
 
     /// <summary>How often the window is asked for input while the loop waits for the next frame.</summary>
@@ -299,7 +321,13 @@ public sealed class Player
     /// Adds the wheel's turn since the last poll. Only right after a poll: the window library repeats the
     /// last poll's turn until the next one, so reading it twice would count it twice.
     /// </summary>
-    private void SampleWheel() => _wheel += Raylib.GetMouseWheelMove();
+    private void SampleWheel()
+    {
+        _wheel += Raylib.GetMouseWheelMove();
+        var at = Raylib.GetMousePosition();
+        _pointerFirst ??= at;
+        _pointerMoved |= at != _pointerFirst;
+    }
 
     /// <summary>The hand over what can be pressed or turned, the arrow elsewhere; set only when it changes.</summary>
     private void ShowHand(bool hand)

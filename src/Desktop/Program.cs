@@ -111,7 +111,7 @@ if (RuntimeFeature.IsDynamicCodeSupported)
     }
 }
 
-Player.OpenWindow(ScreenInfo.Current);
+var windowPlace = Player.OpenWindow(ScreenInfo.Current);
 Player.SetIcon(assetFolder);
 DisplayCheck.Release();
 GraphicsCheck.Release();
@@ -129,6 +129,7 @@ var code = ExitCodes.Failed;
 try
 {
     var player = start.Player;
+    player.Place = windowPlace;
     running = player;
     runningLog = log;
     if (stopSignal != 0)
