@@ -78,7 +78,8 @@ internal static class InstallScenes
                 (nameof(InstallOutcome.openFolder), $"{root}/OpenFolder"),
                 (nameof(InstallOutcome.openFolderCaption), $"{root}/OpenFolder/Caption"),
                 (nameof(InstallOutcome.heading), $"{root}/Title"),
-                (nameof(InstallOutcome.handedOver), $"{root}/Ready")),
+                (nameof(InstallOutcome.handedOver), $"{root}/Ready"),
+                (nameof(InstallOutcome.package), road.Package)),
             Comp<Splash1>(),
             Comp<ComesBackHint>((nameof(ComesBackHint.hint), $"{root}/Hint")));
         var (notice, noticeShower) = OpenFailureNotice(root);

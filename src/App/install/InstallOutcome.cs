@@ -23,6 +23,9 @@ public sealed class InstallOutcome : Component
     /// <summary>Presence-tested: the screen's heading, which says what happened once it is known.</summary>
     public TextLabel heading = null!;
 
+    /// <summary>The package the screen installs: 3 for the skin pack, so the message names it; otherwise an add-on.</summary>
+    public int package;
+
     /// <summary>Presence-tested: the ✓ and "ready for the game", hidden until the package was handed to an app.</summary>
     public SceneObject handedOver = null!;
 
@@ -57,11 +60,12 @@ public sealed class InstallOutcome : Component
 
         _seen = number;
         _folder = outcome.Folder;
+        var pack = package == 3;
         message.Text = outcome.Result switch
         {
-            OpenResult.Sent => UiText.Get("install.sent"),
+            OpenResult.Sent => UiText.Get(pack ? "install.pack_sent" : "install.sent"),
             OpenResult.NoApp => $"{UiText.Get("install.no_app")} {UiText.Get("install.open_later")}",
-            _ => UiText.Get("install.copy_failed"),
+            _ => UiText.Get(pack ? "install.pack_copy_failed" : "install.copy_failed"),
         };
         if (Slot.Present(handedOver))
         {

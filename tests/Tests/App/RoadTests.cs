@@ -393,11 +393,12 @@ public sealed class RoadTests : IDisposable
     public static TheoryData<string, OpenResult, string, bool, string, bool> HandOverOutcomes => new()
     {
         // Language, what became of the pack, the heading, whether "ready for the game" shows, part of the message, Open folder.
-        { "en", OpenResult.Sent, "Installed", true, "The add-on was sent to the game.", true },
+        { "en", OpenResult.Sent, "Installed", true, "The skin pack was sent to the game.", true },
         { "en", OpenResult.NoApp, "Saved, not in the game yet", false, "No app on this computer opens game packages. Once the game is installed, open the package from this folder", true },
-        { "en", OpenResult.CopyFailed, "Not installed", false, "The add-on could not be copied", true },
+        { "en", OpenResult.CopyFailed, "Not installed", false, "The skin pack could not be copied", true },
         { "ru", OpenResult.NoApp, "Сохранено, но ещё не в игре", false, "Когда игра будет установлена", true },
-        { "ar", OpenResult.Sent, "تم التثبيت", true, "", true },
+        { "ru", OpenResult.Sent, "Установлено", true, "Набор скинов передан в игру.", true },
+        { "ar", OpenResult.Sent, "تم التثبيت", true, "أُرسلت حزمة المظاهر إلى اللعبة.", true },
     };
 
     /// <summary>
@@ -419,7 +420,9 @@ public sealed class RoadTests : IDisposable
         Assert.Equal(ready, D.IsLive("Installed/Ready/Mark") && D.IsLive("Installed/Ready/Message"));
         Assert.Contains(message, D.Text("Installed/Outcome"), StringComparison.Ordinal);
         Assert.Equal(folder, D.IsLive("Installed/OpenFolder"));
-        Assert.Equal(result != OpenResult.CopyFailed, D.Text("Installed/Place").Contains("/home/u/.local/share/cubekit", StringComparison.Ordinal));
+        // A path inside right-to-left text keeps its own order only in a left-to-right isolate.
+        var path = language == "ar" ? "\u2066/home/u/.local/share/cubekit\u2069" : "/home/u/.local/share/cubekit";
+        Assert.Equal(result != OpenResult.CopyFailed, D.Text("Installed/Place").Contains(path, StringComparison.Ordinal));
     }
 
     /// <summary>The app past its splash on panel <paramref name="panel"/>, saves going to a recording gallery.</summary>

@@ -63,6 +63,7 @@ public sealed class NewUserWindowTests(XvfbDisplay display) : IDisposable
             var installed = app.WaitFor(
                 d => d.Any(w => w.Path == "Installed/Outcome" && w.Live && w.Text != ""), "what came of the skin pack");
             Assert.True(LiveWindow.Live(installed, "Installed/Ready"), "the pack was handed to the game, but the screen does not say it is ready");
+            Assert.Equal("The skin pack was sent to the game.", PlayerRun.Find(installed, "Installed/Outcome").Text);
             Assert.Equal($"Saved in {_run.DataDir}", PlayerRun.Find(installed, "Installed/Place").Text);
 
             // The first installed screen comes back by itself, to the skin list it was asked on.
