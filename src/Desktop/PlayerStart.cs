@@ -123,7 +123,13 @@ public sealed class PlayerStart : IDisposable
 
         Opener = new SystemOpener(Log);
         AppServices.Log = Log;
-        AppServices.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, Opener) { DataFolderProblem = dataProblem, CanShowArabic = fonts.Arabic };
+        AppServices.App = new DesktopEnvironment(assetFolder, dataFolder, options.Lang, Opener)
+        {
+            DataFolderProblem = dataProblem,
+            CanShowArabic = fonts.Arabic,
+            Picked = DesktopEnvironment.KeptLanguage(),
+            PickNotKept = code => Log.Info($"The language '{code}' applies to this run only: the config folder '{ConfigFolder.Path}' cannot be written"),
+        };
         AdNetwork = new TestAdNetwork(options.Ads, Log);
         AppServices.Ads = AdNetwork;
         Http = new DesktopHttpClient();

@@ -51,6 +51,7 @@ internal static class AppScene
 
         // The rating dialog above every panel, and the opener that the prompt shows when it may ask.
         app.Add(
+            LanguageDialog.Build(AppObject, PanelPath(2)),
             RatingDialog.Build(AppObject),
             new Node("Ask", Fill()).Hidden()
                 .With(Comp<Rat>((nameof(Rat.rat), RatingDialog.Card(AppObject)), (nameof(Rat.grey), RatingDialog.Grey(AppObject)))));

@@ -1,5 +1,6 @@
 using Cubekit.App.Core;
 using Cubekit.App.Engagement;
+using Cubekit.App.Presentation;
 using Cubekit.Engine.Scenes;
 using static Cubekit.SceneMaker.Ui;
 
@@ -37,7 +38,7 @@ internal static class MainPanels
         var doc = new PanelDoc(
             "main menu",
             "title, intro card",
-            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser); Open a file from the web (scene 30)");
+            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser); Open a file from the web (scene 30); Language (`LanguageChoice`: the five UI languages, each named in itself; a pick builds the scene again in it, back on this panel, and is remembered)");
         return Panel(2, AppName, null, doc,
                 new Node("Hero", At(540, 420, 900, 260)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Line1", Rect([0, 0.5f], [1, 1], size: [-60, 0], pos: [0, -10])).Label(Text("Add-ons, skins and wallpapers", 46, bold: true)),
@@ -47,7 +48,8 @@ internal static class MainPanels
                 ThemedButton("Wallpapers", At(540, 1280, 840, 220), "Wallpapers", 68, Call<sp>(nameof(sp.LoadScene), PanelPath(5))),
                 Button("Share", At(330, 1560, 400, 130), "Share the app", 44, Palette.Card, Call<Share>(nameof(Share.OnShareClicked), target: s2)),
                 Button("Privacy", At(750, 1560, 400, 130), "Privacy policy", 44, Palette.Card, Call<OpenPolicy>(nameof(OpenPolicy.Click), target: s2)),
-                SceneButton(s2, "Demo", At(540, 1700, 840, 110), "Open a file from the web (demo)", 40, Palette.Card, DemoScene.Number))
-            .With(Comp<Share>(), Comp<OpenPolicy>());
+                SceneButton(s2, "Demo", At(330, 1700, 400, 110), "Open a file from the web (demo)", 36, Palette.Card, DemoScene.Number),
+                Button("Language", At(750, 1700, 400, 110), "Language", 44, Palette.Card, Call<LanguageChoice>(nameof(LanguageChoice.Open), target: s2)))
+            .With(Comp<Share>(), Comp<OpenPolicy>(), LanguageDialog.Chooser(AppObject));
     }
 }

@@ -15,11 +15,11 @@ internal static class TextKeys
     private static readonly Lazy<Dictionary<string, string>> KeysByText = new(ReadKeys);
 
     /// <summary>Texts that read the same in every language.</summary>
-    public static IReadOnlySet<string> Untranslated { get; } = new HashSet<string>
-    {
+    public static IReadOnlySet<string> Untranslated { get; } = new HashSet<string>(
+    [
         Ui.AppName, DeneQuarn.AppName1, DeneQuarn.AppName2, $"{DeneQuarn.AccountName1} {DeneQuarn.AccountName2}",
-        DeneQuarn.ModName1EN, DeneQuarn.ModName2EN,
-    };
+        DeneQuarn.ModName1EN, DeneQuarn.ModName2EN, .. LanguageDialog.Names,
+    ]);
 
     /// <summary>Writes the key into each label under <paramref name="root"/>; texts with no key stop the maker, naming their labels.</summary>
     public static void Wire(Node root)

@@ -38,6 +38,11 @@ internal static class Ui
         where T : Component =>
         new() { Target = target, Component = typeof(T).Name, Method = method, Arg = panel is null ? null : JsonSerializer.SerializeToElement(panel) };
 
+    /// <summary>A press calling <paramref name="method"/> of the <typeparamref name="T"/> on <paramref name="target"/> with a whole number.</summary>
+    public static CallSpec CallNumber<T>(string method, int number, string target = AppObject)
+        where T : Component =>
+        new() { Target = target, Component = typeof(T).Name, Method = method, Arg = JsonSerializer.SerializeToElement(number) };
+
     /// <summary>A component; slot fields take object paths, value fields their values.</summary>
     public static ComponentSpec Comp<T>(params (string Field, object Value)[] fields)
         where T : Component =>

@@ -19,6 +19,9 @@ public interface IAppEnvironment
     /// <summary>Why the data folder cannot take files, with what to do; null when it can. Installs need it, saves to the gallery do not.</summary>
     string? DataFolderProblem { get; }
 
+    /// <summary>The language the user picked in the app (a code such as "ar"): from now on it is the system language's answer, and it is remembered.</summary>
+    void PickLanguage(string code);
+
     /// <summary>Hands a URL or a folder to the system; one it cannot open is reported to <see cref="OpenFailures"/>.</summary>
     void OpenUrl(string url);
 }

@@ -7,7 +7,10 @@ namespace Cubekit.Desktop.Services;
 public sealed class DesktopEnvironment : IAppEnvironment
 {
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
-    private readonly string? _languageOverride;
+    /// <summary>The settings file that keeps the language picked in the app.</summary>
+    public const string LanguageFile = "language";
+
+    private string? _languageOverride;
     private readonly SystemOpener _opener;
 
     public DesktopEnvironment(string assetFolder, string dataFolder, string? languageOverride, SystemOpener opener)
@@ -20,6 +23,28 @@ public sealed class DesktopEnvironment : IAppEnvironment
 
     public PlatformKind Kind => PlatformKind.Desktop;
 
+    /// <summary>The language picked in an earlier run, until the user picks again; the command line's choice wins over it for its run.</summary>
+    public string? Picked { get; init; }
+
+    /// <summary>A pick takes over from the command line's choice for the rest of the run, and is kept for the next.</summary>
+    public void PickLanguage(string code)
+    {
+        _languageOverride = code;
+        if (!ConfigFolder.TryWrite(LanguageFile, code))
+        {
+            _pickNotKept?.Invoke(code);
+        }
+    }
+
+    private Action<string>? _pickNotKept;
+
+    /// <summary>Told when a pick could not be written to the config folder.</summary>
+    public Action<string>? PickNotKept { init => _pickNotKept = value; }
+
+    /// <summary>The language kept from an earlier pick, if it is one the app speaks.</summary>
+    public static string? KeptLanguage() =>
+        ConfigFolder.TryRead(LanguageFile)?.Trim() is { Length: > 0 and <= 16 } code && UiLanguages.IsSpoken(code) ? code : null;
+
     /// <summary>False when no font has Arabic letters: Arabic then reads in English rather than as empty boxes.</summary>
     public bool CanShowArabic { get; init; } = true;
 
@@ -27,7 +52,7 @@ public sealed class DesktopEnvironment : IAppEnvironment
     {
         get
         {
-            var tag = _languageOverride ?? OsLanguage(Environment.GetEnvironmentVariable);
+            var tag = _languageOverride ?? Picked ?? OsLanguage(Environment.GetEnvironmentVariable);
             return !CanShowArabic && UiLanguages.Reduce(tag) == UiLanguage.Arabic ? "en" : tag;
         }
     }

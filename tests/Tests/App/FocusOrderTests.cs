@@ -9,9 +9,9 @@ public sealed class FocusOrderTests
 {
     public static TheoryData<string, int, string[]> Panels => new()
     {
-        { "en", 2, ["Addons", "Skins", "Wallpapers", "Share", "Privacy", "Demo"] },
+        { "en", 2, ["Addons", "Skins", "Wallpapers", "Share", "Privacy", "Demo", "Language"] },
         // The Arabic layout is mirrored, and its rows read from the right: the same controls come in the same order.
-        { "ar", 2, ["Addons", "Skins", "Wallpapers", "Share", "Privacy", "Demo"] },
+        { "ar", 2, ["Addons", "Skins", "Wallpapers", "Share", "Privacy", "Demo", "Language"] },
         { "en", 4, ["Back", "Skin1", "Skin2", "Skin3", "Skin4", "Skin5", "Skin6", "Pack"] },
         { "ar", 4, ["Back", "Skin1", "Skin2", "Skin3", "Skin4", "Skin5", "Skin6", "Pack"] },
         { "en", 15, ["Back", "Watch"] },

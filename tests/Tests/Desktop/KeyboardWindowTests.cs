@@ -67,4 +67,29 @@ public sealed class KeyboardWindowTests(XvfbDisplay display) : IDisposable
         app.Xdotool("click", "4");
         app.WaitFor(d => PlayerRun.Find(d, Picture).Position[1] < down, "the picture to move back down");
     }
+
+    [Fact]
+    public void Arabic_picked_from_the_main_menu_applies_at_once_and_is_kept_for_the_next_start()
+    {
+        using (var app = new LiveWindow(_run, display.Name, "--scene", "1", "--speed", "4"))
+        {
+            app.WaitForLive("App/s2");
+            app.ClickOn("App/s2/Language");
+            app.WaitForLive("App/Language");
+            app.WaitForFocus("App/Language/Card/Dismiss");
+            app.Keys("shift+Tab");
+            app.WaitForFocus("App/Language/Card/Lang5");
+            app.Keys("Return");
+            app.WaitForText("App/s2/Addons/Caption", "الإضافات");
+            app.WaitForText("App/s2/Share/Caption", "شارك التطبيق");
+        }
+
+        using (var again = new LiveWindow(_run, display.Name, "--scene", "1", "--speed", "4"))
+        {
+            again.WaitForText("App/s2/Addons/Caption", "الإضافات");
+        }
+
+        using var english = new LiveWindow(_run, display.Name, "--scene", "1", "--speed", "4", "--lang", "en");
+        english.WaitForText("App/s2/Addons/Caption", "Add-ons");
+    }
 }

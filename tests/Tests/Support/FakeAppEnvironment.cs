@@ -21,6 +21,8 @@ public sealed class FakeAppEnvironment : IAppEnvironment
     /// <summary>When set, every open fails as on a desktop with no browser or file manager.</summary>
     public bool NothingOpens { get; set; }
 
+    public void PickLanguage(string code) => SystemLanguage = code;
+
     public void OpenUrl(string url)
     {
         OpenedUrls.Add(url);
