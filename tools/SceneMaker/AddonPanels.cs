@@ -17,8 +17,8 @@ internal static class AddonPanels
             "the two add-ons with a picture and a line about each, named by `SetSelectModName`",
             "Glowing Ores, Pastel Blocks: `SelectMod.mod1`/`mod2`, then `s6` (ad cycle), where each is installed");
         return Panel(3, "Add-ons", 2, doc,
-                Entry("Addon1", 500, DeneQuarn.ModName1EN, "Add-on · .mcaddon", "Ores that glow in dark caves", 1, nameof(SelectMod.mod1)),
-                Entry("Addon2", 920, DeneQuarn.ModName2EN, "Resource pack · .mcpack", "Soft pastel colours for your builds", 2, nameof(SelectMod.mod2)))
+                Entry("Addon1", 615, DeneQuarn.ModName1EN, "Add-on · .mcaddon", "Ores that glow in dark caves", 1, nameof(SelectMod.mod1)),
+                Entry("Addon2", 1365, DeneQuarn.ModName2EN, "Resource pack · .mcpack", "Soft pastel colours for your builds", 2, nameof(SelectMod.mod2)))
             .With(
                 Comp<SetSelectModName>(
                     (nameof(SetSelectModName.Name1), $"{s3}/Addon1/Caption"),
@@ -66,20 +66,24 @@ internal static class AddonPanels
             .With(guard);
     }
 
-    /// <summary>An add-on's tile: its picture at the start, then its name, a line about it and its package kind.</summary>
+    /// <summary>
+    /// An add-on's tile, one of two that share the panel between the title and the ad banner: its picture
+    /// across the top, then its name, a line about it and its package kind.
+    /// </summary>
     private static Node Entry(string name, float y, string caption, string kind, string about, int addOn, string pick)
     {
-        var entry = Button(name, At(540, y, 960, 380), caption, 60, Palette.Card,
+        var entry = Button(name, At(540, y, 960, 700), caption, 60, Palette.Card,
                 Call<SelectMod>(pick), Call<sp>(nameof(sp.LoadScene), PanelPath(6)))
             .Add(
-                Picture("Picture", Rect([0, 0.5f], [0, 0.5f], pivot: [0, 0.5f], size: [352, 198], pos: [30, 0]), $"previews/addon{addOn}_1.png"),
-                TextBeside("About", 0.22f, 0.52f, Text(about, 40, align: "start")),
-                TextBeside("Kind", 0.04f, 0.24f, Text(kind, 36, Palette.SoftText, align: "start")));
-        var title = entry.Find("Caption")!.Place(Rect([0, 0.52f], [1, 0.96f], pivot: [1, 0.5f], size: [-420, 0], pos: [-30, 0]));
+                // 16:9, as the pictures are drawn.
+                Picture("Picture", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [800, 450], pos: [0, -30]), $"previews/addon{addOn}_1.png"),
+                TextBelow("About", 0.12f, 0.21f, Text(about, 40, align: "start")),
+                TextBelow("Kind", 0.03f, 0.12f, Text(kind, 36, Palette.SoftText, align: "start")));
+        var title = entry.Find("Caption")!.Place(Rect([0, 0.21f], [1, 0.31f], size: [-80, 0]));
         title.LabelEntry!.Align = "start";
         return entry;
     }
 
-    private static Node TextBeside(string name, float bottom, float top, LabelSpec label) =>
-        new Node(name, Rect([0, bottom], [1, top], pivot: [1, 0.5f], size: [-420, 0], pos: [-30, 0])).Label(label);
+    private static Node TextBelow(string name, float bottom, float top, LabelSpec label) =>
+        new Node(name, Rect([0, bottom], [1, top], size: [-80, 0])).Label(label);
 }
