@@ -1,3 +1,4 @@
+using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
@@ -61,11 +62,13 @@ public sealed class KeyboardWindowTests(XvfbDisplay display) : IDisposable
         var lowest = PlayerRun.Find(app.WaitForLive(Picture), Picture).Position[1];
         app.MoveTo("App/s7/Wall1/View");
 
-        // Button 5 turns the wheel towards the user: the picture moves up, as a drag upwards moves it.
+        // Button 5 turns the wheel towards the user: the picture moves up, as a drag upwards moves it, by the
+        // picture's step of 7 for each of a notch's drag events. Notches that come within one frame add up.
+        const float Notch = World.WheelDragEvents * 7;
         app.Xdotool("click", "--repeat", "3", "--delay", "60", "5");
-        var down = PlayerRun.Find(app.WaitFor(d => PlayerRun.Find(d, Picture).Position[1] > lowest, "the picture to move up"), Picture).Position[1];
+        app.WaitFor(d => Math.Abs(PlayerRun.Find(d, Picture).Position[1] - (lowest + (3 * Notch))) < 0.01, "the picture three notches up");
         app.Xdotool("click", "4");
-        app.WaitFor(d => PlayerRun.Find(d, Picture).Position[1] < down, "the picture to move back down");
+        app.WaitFor(d => Math.Abs(PlayerRun.Find(d, Picture).Position[1] - (lowest + (2 * Notch))) < 0.01, "the picture a notch back down");
     }
 
     [Fact]
