@@ -17,6 +17,8 @@ public sealed class PictureCache : IDisposable
     private readonly Dictionary<SpriteKey, Task<Image>> _decoding = [];
     private readonly Dictionary<string, (int Width, int Height)> _sourceSizes = [];
     private readonly HashSet<SpriteKey> _standIns = [];
+    // A picture drawn at two sizes has two keys; its fault is told once.
+    private readonly HashSet<string> _reported = [];
     private HashSet<SpriteKey> _wanted = [];
     private Task _aheadTail = Task.CompletedTask;
 
@@ -241,7 +243,10 @@ public sealed class PictureCache : IDisposable
         if (texture.Id == 0)
         {
             // An empty or broken picture would draw as nothing at all; a checker shows where it is missing.
-            _log?.Error($"Picture '{key.Path}' could not be read (empty, damaged, not a PNG or JPEG picture, or over {ContentLimits.MaxPictureSide} pixels a side): showing a placeholder; replace the file in the asset folder");
+            if (_reported.Add(key.Path))
+            {
+                _log?.Error($"Picture '{key.Path}' could not be read (empty, damaged, not a PNG or JPEG picture, or over {ContentLimits.MaxPictureSide} pixels a side): showing a placeholder; replace the file in the asset folder");
+            }
             texture = Placeholder();
             _sprites[key] = texture;
             return texture;

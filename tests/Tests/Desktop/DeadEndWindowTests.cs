@@ -35,7 +35,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLive("App/s2");
             app.Click(540, 760);
             app.WaitForLive("App/s3");
-            app.Click(540, 560);
+            app.Click(540, 615);
             app.WaitForLive("App/s6");
             app.Click(540, 1580);
             app.WaitForText("App/s16/VideoStatus", "Ahora mismo no hay vídeos.");
@@ -68,7 +68,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
                 app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the rating dialog to close");
             }
 
-            app.Click(540, 920);
+            app.Click(540, 1365);
             app.WaitForLive("App/s6");
             app.Click(540, 1580);
             var ready = app.WaitForLive("App/s8");
