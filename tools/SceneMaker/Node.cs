@@ -68,7 +68,7 @@ internal sealed class Node
     public Node Figure(string skin)
     {
         _entry.Entries ??= [];
-        _entry.Entries[AppWidgets.SkinFigureEntry] = SceneJson.ToElement(new SkinFigureSpec { Skin = skin });
+        _entry.Entries[AppWidgets.SkinFigureEntry] = SceneJson.ToElement(new SkinFigureFields { Skin = skin });
         return this;
     }
 

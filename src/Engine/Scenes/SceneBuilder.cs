@@ -40,11 +40,11 @@ public sealed class SceneBuilder
     }
 
     /// <summary>
-    /// Lets scene files carry an entry named <paramref name="name"/> on an object, read as <typeparamref name="TSpec"/>
+    /// Lets scene files carry an entry named <paramref name="name"/> on an object, read as <typeparamref name="TFields"/>
     /// and made into a widget: how a layer above the engine adds a widget kind of its own to the scene format.
     /// Register the kind itself with <see cref="WidgetKinds.Register"/>. Registering a name again changes nothing.
     /// </summary>
-    public static void RegisterEntry<TSpec>(string name, JsonTypeInfo<TSpec> json, Func<TSpec, WidgetContext, Widget> make)
+    public static void RegisterEntry<TFields>(string name, JsonTypeInfo<TFields> json, Func<TFields, WidgetContext, Widget> make)
     {
         lock (EntryGate)
         {
@@ -57,10 +57,10 @@ public sealed class SceneBuilder
             {
                 [name] = (element, context) =>
                 {
-                    TSpec? spec;
+                    TFields? fields;
                     try
                     {
-                        spec = element.Deserialize(json);
+                        fields = element.Deserialize(json);
                     }
                     catch (JsonException ex)
                     {
@@ -68,13 +68,13 @@ public sealed class SceneBuilder
                         return null;
                     }
 
-                    if (spec is null)
+                    if (fields is null)
                     {
                         context.Problem($"'{name}' is null");
                         return null;
                     }
 
-                    return make(spec, context);
+                    return make(fields, context);
                 },
             });
         }

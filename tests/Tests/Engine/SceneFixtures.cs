@@ -92,15 +92,15 @@ namespace Cubekit.Tests.Engine
         public static void Register()
         {
             WidgetKinds.Register(field => new Gauge(field));
-            Cubekit.Engine.Scenes.SceneBuilder.RegisterEntry("gauge", GaugeJson.Default.GaugeSpec, (spec, context) =>
+            Cubekit.Engine.Scenes.SceneBuilder.RegisterEntry("gauge", GaugeJson.Default.GaugeFields, (fields, context) =>
             {
-                context.CheckAsset(spec.Sprite, "gauge sprite");
-                return new Gauge { Level = spec.Level };
+                context.CheckAsset(fields.Sprite, "gauge sprite");
+                return new Gauge { Level = fields.Level };
             });
         }
     }
 
-    public sealed class GaugeSpec
+    public sealed class GaugeFields
     {
         public float Level { get; set; }
 
@@ -110,7 +110,7 @@ namespace Cubekit.Tests.Engine
     [System.Text.Json.Serialization.JsonSourceGenerationOptions(
         PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
-    [System.Text.Json.Serialization.JsonSerializable(typeof(GaugeSpec))]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(GaugeFields))]
     internal sealed partial class GaugeJson : System.Text.Json.Serialization.JsonSerializerContext
     {
     }

@@ -13,10 +13,10 @@ public static partial class AppWidgets
     public static void Register()
     {
         WidgetKinds.Register(field => new SkinFigureWidget(field));
-        SceneBuilder.RegisterEntry(SkinFigureEntry, EntryJson.Default.SkinFigureSpec, MakeSkinFigure);
+        SceneBuilder.RegisterEntry(SkinFigureEntry, EntryJson.Default.SkinFigureFields, MakeSkinFigure);
     }
 
-    private static Widget MakeSkinFigure(SkinFigureSpec f, WidgetContext c)
+    private static Widget MakeSkinFigure(SkinFigureFields f, WidgetContext c)
     {
         c.CheckAsset(f.Skin, "skin");
         return new SkinFigureWidget { Skin = f.Skin };
@@ -27,7 +27,7 @@ public static partial class AppWidgets
         PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
         RespectNullableAnnotations = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
-    [JsonSerializable(typeof(SkinFigureSpec))]
+    [JsonSerializable(typeof(SkinFigureFields))]
     internal sealed partial class EntryJson : JsonSerializerContext
     {
     }
