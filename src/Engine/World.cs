@@ -93,6 +93,9 @@ public sealed class World
 
     public bool PointerWentDown => Input.PointerHeld && !_previousInput.PointerHeld;
 
+    /// <summary>The pointer was let go this frame: a button under it is being pressed by the pointer, not a key.</summary>
+    public bool PointerWentUp => !Input.PointerHeld && _previousInput.PointerHeld;
+
     /// <summary>
     /// Whether a live widget still changes with time or is held by the pointer: while true, the next frame
     /// may look different even with no input, so a player that skips unchanged frames must keep drawing.

@@ -29,11 +29,26 @@ public sealed class OpenFileExample : Component
     public override void OnFrame()
     {
         ShowOpenOutcome();
-        if (!World!.PointerWentDown)
+        if (World!.PointerWentDown)
         {
-            return;
+            Tapped();
         }
+    }
 
+    /// <summary>
+    /// The square's own button, so the keyboard can tap too: Enter on the focused square starts a download.
+    /// A pointer's tap started its download as it went down, so the release that ends it starts none.
+    /// </summary>
+    public void Tap()
+    {
+        if (!World!.PointerWentUp)
+        {
+            Tapped();
+        }
+    }
+
+    private void Tapped()
+    {
         if (_downloading)
         {
             Services.Log.Info("A download is already running; this press starts none");

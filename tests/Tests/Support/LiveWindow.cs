@@ -207,6 +207,23 @@ public sealed class LiveWindow : IDisposable
         }
     }
 
+    /// <summary>Presses Tab once for each control named, waiting each time for the focus to reach it.</summary>
+    public void Tabs(params string[] order)
+    {
+        foreach (var path in order)
+        {
+            Keys("Tab");
+            WaitForFocus(path);
+        }
+    }
+
+    /// <summary>Presses a key and waits for the focus to land on <paramref name="path"/>.</summary>
+    public void KeyTo(string key, string path)
+    {
+        Keys(key);
+        WaitForFocus(path);
+    }
+
     /// <summary>Waits until the dump shows the keyboard focus on <paramref name="path"/>.</summary>
     public void WaitForFocus(string path)
     {
