@@ -13,6 +13,9 @@ public static partial class DisplayCheck
     /// <summary>The X screen's height in pixels once <see cref="Problem"/> found the display; 0 when unknown.</summary>
     public static int ScreenHeight { get; private set; }
 
+    /// <summary>The X server's vendor and release once <see cref="Problem"/> found the display; null when unknown.</summary>
+    public static string? Server { get; private set; }
+
     /// <summary>The desktop's scale from its Xft.dpi setting (1 at 96 dpi), as the window library reads it.</summary>
     public static float ScreenScale { get; private set; } = 1;
 
@@ -44,6 +47,7 @@ public static partial class DisplayCheck
             // client leaves (Xvfb does) would otherwise refuse the window while it resets.
             _held = handle;
             ScreenHeight = XDisplayHeight(handle, XDefaultScreen(handle));
+            Server = $"{Marshal.PtrToStringUTF8(XServerVendor(handle))} {XVendorRelease(handle)}";
             ScreenScale = Marshal.PtrToStringUTF8(XGetDefault(handle, "Xft", "dpi")) is { } dpi
                 && float.TryParse(dpi, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) && d >= 48
                 ? d / 96f
@@ -82,4 +86,10 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XServerVendor(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XVendorRelease(IntPtr display);
 }

@@ -75,29 +75,41 @@ public sealed class Player
     /// <summary>The window's place, kept across runs; set by the start-up once the window is open.</summary>
     public WindowPlace? Place { get; set; }
 
-    /// <summary>The app's icon, for the window manager's title bar and task switcher.</summary>
-    public static void SetIcon(string assetFolder)
+    /// <summary>The app's icon decoded for the window, or null when there is none; needs no window.</summary>
+    public static Image? LoadIcon(string assetFolder)
     {
         var path = Path.Combine(assetFolder, "icon.png");
         if (!File.Exists(path))
         {
-            return;
+            return null;
         }
 
         var icon = Raylib.LoadImage(path);
-        try
-        {
-            if (icon.Width > 0)
-            {
-                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.SetWindowIcon(icon);
-            }
-        }
-        finally
+        if (icon.Width == 0)
         {
             Raylib.UnloadImage(icon);
+            return null;
+        }
+
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        return icon;
+    }
+
+    /// <summary>Gives the window the app's icon, for the window manager's title bar and task switcher.</summary>
+    public static void SetIcon(Image? icon)
+    {
+        if (icon is { } image)
+        {
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Runs once the first frame is on screen: what the window's owner wants done then, not before the user
+    /// sees the app (its icon, keeping the graphics check's answer).
+    /// </summary>
+    public Action? AfterFirstFrame { get; set; }
 
     /// <summary>
     /// The window's opening size, in the units the window library scales by <paramref name="scale"/>: the usual
@@ -218,6 +230,9 @@ public sealed class Player
                 SampleInput();
                 SampleWheel();
                 frameTimes?.Presented();
+                var afterFirst = AfterFirstFrame;
+                AfterFirstFrame = null;
+                afterFirst?.Invoke();
                 _textures.Sweep();
                 lastLook = look;
                 sinceDrawn = 0;

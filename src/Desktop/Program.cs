@@ -22,10 +22,22 @@ if (args.Contains("--check-content"))
 
 // Loading the X library and connecting takes as long as starting the pool threads below: both at once.
 var displayChecked = Task.Factory.StartNew(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable), TaskCreationOptions.LongRunning);
-// The window library crashes inside its start on a driver older than it needs: ask the driver first.
-var graphicsChecked = displayChecked.ContinueWith(d => d.Result is null ? GraphicsCheck.Problem() : null, TaskScheduler.Default);
+// The window library crashes inside its start on a driver older than it needs: ask the driver first, unless
+// a window opened with this same setup before.
+var graphicsChecked = displayChecked.ContinueWith(d =>
+{
+    if (d.Result is not null)
+    {
+        return (Problem: null, Answer: null);
+    }
+
+    var answer = new GraphicsAnswer(ConfigFolder.Path, GraphicsAnswer.Describe(Environment.GetEnvironmentVariables(), DisplayCheck.Server, Environment.OSVersion.VersionString));
+    return (Problem: answer.Problem(GraphicsCheck.Problem), Answer: (GraphicsAnswer?)answer);
+}, TaskScheduler.Default);
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
+// The icon is only wanted once the first frame is up.
+var icon = Task.Run(() => Player.LoadIcon(assetFolder));
 
 // Parsing the options, reading and checking the scenes and warming up the text stack don't need the
 // window, so they run while the main thread opens it: start-up then costs little more than a bare window.
@@ -67,7 +79,7 @@ if (displayChecked.GetAwaiter().GetResult() is { } noDisplay)
     return Settled(ExitCodes.NoDisplay);
 }
 
-if (graphicsChecked.GetAwaiter().GetResult() is { } oldGraphics)
+if (graphicsChecked.GetAwaiter().GetResult().Problem is { } oldGraphics)
 {
     if (parsed.GetAwaiter().GetResult() is (null, var badOptions))
     {
@@ -112,7 +124,6 @@ if (RuntimeFeature.IsDynamicCodeSupported)
 }
 
 var windowPlace = Player.OpenWindow(ScreenInfo.Current);
-Player.SetIcon(assetFolder);
 DisplayCheck.Release();
 GraphicsCheck.Release();
 
@@ -130,6 +141,11 @@ try
 {
     var player = start.Player;
     player.Place = windowPlace;
+    player.AfterFirstFrame = () =>
+    {
+        graphicsChecked.Result.Answer?.Keep();
+        Player.SetIcon(icon.GetAwaiter().GetResult());
+    };
     running = player;
     runningLog = log;
     if (stopSignal != 0)
