@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
-using System.Text;
 using Cubekit.Desktop.Services;
 
 namespace Cubekit.Desktop;
@@ -29,7 +27,7 @@ public sealed class GraphicsAnswer
         Setup = setup;
     }
 
-    /// <summary>A digest of the setup: nothing of the environment is written in the clear.</summary>
+    /// <summary>The setup, as <see cref="Describe"/> writes it.</summary>
     public string Setup { get; }
 
     /// <summary>
@@ -48,11 +46,11 @@ public sealed class GraphicsAnswer
         }
 
         lines.Sort(StringComparer.Ordinal);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', lines))));
+        return string.Join('\n', lines);
     }
 
     /// <summary>True when a window opened with this same setup and nothing opened since said otherwise.</summary>
-    public bool Kept() => ConfigFolder.TryRead(FileName, _folder)?.Trim() == Setup;
+    public bool Kept() => ConfigFolder.TryRead(FileName, _folder) == Setup;
 
     /// <summary>Takes the answer away while the window opens; <see cref="Keep"/> puts it back once it is open.</summary>
     public void Withdraw() => ConfigFolder.TryDelete(FileName, _folder);

@@ -18,42 +18,62 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _libraryCallback;
     private static PointerChanges? _changes;
 
+    private static Task<(string Path, nint Base, IReadOnlyDictionary<string, ulong> Symbols)?>? _found;
+
+    /// <summary>
+    /// Starts reading the window library's symbols on a pool thread, once the library is loaded: a few
+    /// milliseconds of file reading that the first frame then need not wait for.
+    /// </summary>
+    public static void FindAhead() => _found ??= Task.Run(Find);
+
     /// <summary>Installs the hook on the open window; false when this system's library does not allow it.</summary>
     public static bool TryInstall(PointerChanges changes)
     {
-        if (!OperatingSystem.IsLinux() || Library() is not { } library)
+        if ((_found ?? Task.Run(Find)).GetAwaiter().GetResult() is not { } library)
         {
             return false;
+        }
+
+        var symbols = library.Symbols;
+        if (symbols.Count != 3
+            || !NativeLibrary.TryLoad(library.Path, out var handle)
+            || !NativeLibrary.TryGetExport(handle, "GetWindowHandle", out var exported)
+            || exported != library.Base + (nint)symbols["GetWindowHandle"])
+        {
+            // The addresses in the file must match the library as loaded, or nothing here can be trusted.
+            return false;
+        }
+
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(library.Base + (nint)symbols["glfwGetCurrentContext"]);
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
+            (library.Base + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var window = currentContext();
+        if (window == 0)
+        {
+            return false;
+        }
+
+        _changes = changes;
+        _libraryCallback = setCallback(window, &OnButton);
+        return true;
+    }
+
+    private static (string Path, nint Base, IReadOnlyDictionary<string, ulong> Symbols)? Find()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
         }
 
         try
         {
-            var symbols = ElfSymbols.Read(library.Path, ["GetWindowHandle", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
-            if (symbols.Count != 3
-                || !NativeLibrary.TryLoad(library.Path, out var handle)
-                || !NativeLibrary.TryGetExport(handle, "GetWindowHandle", out var exported)
-                || exported != library.Base + (nint)symbols["GetWindowHandle"])
-            {
-                // The addresses in the file must match the library as loaded, or nothing here can be trusted.
-                return false;
-            }
-
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(library.Base + (nint)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-                (library.Base + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var window = currentContext();
-            if (window == 0)
-            {
-                return false;
-            }
-
-            _changes = changes;
-            _libraryCallback = setCallback(window, &OnButton);
-            return true;
+            return Library() is { } library
+                ? (library.Path, library.Base, ElfSymbols.Read(library.Path, ["GetWindowHandle", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]))
+                : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return false;
+            return null;
         }
     }
 

@@ -52,6 +52,8 @@ public sealed class Player
     public static WindowPlace OpenWindow((int Height, float Scale) screen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library is loaded now: its symbols are read while the window opens.
+        MouseButtonHook.FindAhead();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         var (width, height) = WindowSize(screen.Height, screen.Scale);
         Raylib.InitWindow(width, height, AppContent.Title);

@@ -20,7 +20,6 @@ if (args.Contains("--check-content"))
     return Cubekit.Desktop.ContentCheck.ContentChecker.ForPlayer().Run(Console.Out);
 }
 
-// Loading the X library and connecting takes as long as starting the pool threads below: both at once.
 var displayChecked = Task.Factory.StartNew(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable), TaskCreationOptions.LongRunning);
 // The window library crashes inside its start on a driver older than it needs: ask the driver first, unless
 // a window opened with this same setup before.
@@ -36,15 +35,16 @@ var graphicsChecked = displayChecked.ContinueWith(d =>
 }, TaskScheduler.Default);
 var contentFolder = AppContent.DefaultContentFolder;
 var assetFolder = DesktopEnvironment.DefaultAssetFolder();
-// The icon is only wanted once the first frame is up.
-var icon = Task.Run(() => Player.LoadIcon(assetFolder));
-
 // Parsing the options, reading and checking the scenes and warming up the text stack don't need the
 // window, so they run while the main thread opens it: start-up then costs little more than a bare window.
-var parsed = Task.Run(() => PlayerOptions.Parse(args));
+// They start once the display check has its X connection: their libraries loading beside it held it up,
+// and with it the window, by some ten milliseconds.
+var parsed = displayChecked.ContinueWith(_ => PlayerOptions.Parse(args), TaskScheduler.Default);
 // The default road's two scenes are read here too: parsing them on the main thread would hold up their first frames.
-var scenesReady = Task.Run(() => AppContent.OpenScenes(contentFolder, assetFolder).ReadAhead(AppContent.StartScene, AppContent.MenuScene));
-var textReady = Task.Run(FontCheck.Run);
+var scenesReady = displayChecked.ContinueWith(_ => AppContent.OpenScenes(contentFolder, assetFolder).ReadAhead(AppContent.StartScene, AppContent.MenuScene), TaskScheduler.Default);
+var textReady = displayChecked.ContinueWith(_ => FontCheck.Run(), TaskScheduler.Default);
+// The icon is only wanted once the first frame is up.
+var icon = displayChecked.ContinueWith(_ => Player.LoadIcon(assetFolder), TaskScheduler.Default);
 // A script's mistakes are reported with their line before a window opens for nothing; only scripted runs
 // (tests, demos, the benchmark) wait for the options here.
 PlayerScript? script = null;
