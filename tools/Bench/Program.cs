@@ -57,6 +57,7 @@ var startRow = new Measured("process start to first drawn frame, default start",
 var menuRow = new Measured("same, to the first drawn main menu (less the splash's 20 s)", "ms", Goal.Below(1.5, "×"));
 var wholeRow = new Measured("whole run: launch, `quit` at the first drawn frame, process exit", "ms", Goal.Below(1.3, "×"));
 var memoryRow = new Measured($"peak resident memory after {menuSeconds} s on the main menu", "MiB", Goal.Below(1.2, "×"));
+var firstStartRow = new Measured("first drawn frame, the very first start (the graphics driver is asked first), one pair", "ms", null);
 var startR2rRow = new Measured("first drawn frame, ReadyToRun release (for comparison)", "ms", null);
 var wholeR2rRow = new Measured("whole run, ReadyToRun release (for comparison)", "ms", null);
 var memoryR2rRow = new Measured("peak resident memory on the menu, ReadyToRun release (for comparison)", "MiB", null);
@@ -69,10 +70,17 @@ var backRow = new Measured("back to a usable panel: ‹ on a separate screen (de
 var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", Goal.Below(1.5, "×"));
 var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", Goal.Below(4, "ms"));
 var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", null);
-Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, backRow, copyRow, labelsRow, labelsTailRow];
+Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, firstStartRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, backRow, copyRow, labelsRow, labelsTailRow];
 
 try
 {
+    if (Measures("start"))
+    {
+        // Later starts reuse the first one's answer from the graphics driver, as a user's do.
+        firstStartRow.Floor.Add(runner.FirstFrame(floor, []));
+        firstStartRow.App.Add(runner.FirstFrame(app, []));
+    }
+
     for (var i = 0; i < (Measures("start") ? pairs : 0); i++)
     {
         startRow.Floor.Add(runner.FirstFrame(floor, []));

@@ -360,11 +360,13 @@ internal sealed class Runner : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        // The bare window takes no options; the player's data goes to a folder of this run.
+        // The bare window takes no options; the player's data goes to a folder of this run. Its settings
+        // go to one folder for the whole benchmark, as a user's do from one start to the next.
         if (!IsFloor(exe))
         {
             start.ArgumentList.Add("--data-dir");
             start.ArgumentList.Add(Path.Combine(_work, $"roads{n - 1}", "data"));
+            start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_work, "config");
         }
 
         start.Environment["DISPLAY"] = _display;
