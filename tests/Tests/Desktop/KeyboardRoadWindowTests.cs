@@ -1,4 +1,5 @@
 using Cubekit.App.Core;
+using Cubekit.Desktop.Rendering;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
@@ -12,7 +13,7 @@ namespace Cubekit.Tests.Desktop;
 public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
 {
     /// <summary>Ads that answer at once and a short video, at a speed that still leaves the saved toast up for a few dumps.</summary>
-    private static readonly string[] Ads = ["--scene", "1", "--ads", "always", "--ad-latency", "0", "--ad-video", "1", "--speed", "2"];
+    private static readonly string[] Ads = ["--scene", "1", "--ads", "always", "--ad-latency", "0", "--ad-video", "1"];
 
     private readonly PlayerRun _run = new();
 
@@ -35,7 +36,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
     {
         var opened = _run.PathOf("opened.txt");
         DesktopHandlers.Install(_run, withGame: true, opened);
-        using var app = new LiveWindow(_run, display.Name, [.. Ads, "--lang", language]);
+        using var app = new LiveWindow(_run, display.Name, [.. Ads, "--speed", "2", "--lang", language]);
         app.WaitForLive("App/s2");
         app.WaitForFocus("App/s2/Addons");
 
@@ -101,7 +102,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         using var server = new GifServer();
         var opened = _run.PathOf("opened.txt");
         DesktopHandlers.Install(_run, withGame: true, opened);
-        using var app = new LiveWindow(_run, display.Name, [.. Ads, "--lang", language, "--download-url", server.Prefix + "frog.gif"]);
+        using var app = new LiveWindow(_run, display.Name, [.. Ads, "--speed", "2", "--lang", language, "--download-url", server.Prefix + "frog.gif"]);
         app.WaitForLive("App/s2");
         app.WaitForFocus("App/s2/Addons");
 
@@ -208,6 +209,51 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForText("App/s2/Addons/Caption", language == "ar" ? "Add-ons" : "الإضافات");
         app.WaitForFocus("App/s2/Addons");
         app.Tabs("App/s2/Skins");
+    }
+
+    /// <summary>The ring must stand out on the darkest control, on the app's own button colour and on the white × of a full-screen ad.</summary>
+    public static TheoryData<string, string[], string?> Rings => new()
+    {
+        { "dark", ["Tab", "Tab", "Tab"], "App/s2/Share" },
+        { "themed", ["Tab"], "App/s2/Skins" },
+        { "light", ["Return"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void The_focus_ring_stands_out_around_dark_and_light_controls(string shade, string[] keys, string? focused)
+    {
+        using (var app = new LiveWindow(_run, display.Name, [.. Ads, "--speed", "4", "--screenshot", "ring.png", "--at", "60"]))
+        {
+            app.WaitForLive("App/s2");
+            app.WaitForFocus("App/s2/Addons");
+            app.Keys(keys);
+            if (focused is null)
+            {
+                app.WaitForLog("InterOpen");
+            }
+            else
+            {
+                app.WaitForFocus(focused);
+            }
+
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("ring.png")), TimeSpan.FromSeconds(60)), "no screenshot");
+        }
+
+        var rect = focused is null
+            ? [AdOverlay.CloseButton.X - 60, AdOverlay.CloseButton.Y - 60, 120, 120]
+            : PlayerRun.Find(_run.Dump("live.json"), focused).Rect;
+        using var shot = _run.Shot("ring.png");
+        var middle = rect[1] + (rect[3] / 2);
+        var inside = shot.At(rect[0] + 8, middle);
+        var brightness = (inside.Red + inside.Green + inside.Blue) / 3;
+        Assert.True(shade switch { "dark" => brightness < 80, "light" => brightness > 200, _ => brightness is > 80 and < 200 }, $"{shade}: {inside}");
+
+        // Left of the control, past a small gap: a bright band, and a dark edge outside it whatever lies behind.
+        var across = Enumerable.Range(4, 24).Select(d => (Units: d, Colour: shot.At(rect[0] - d, middle))).ToList();
+        var band = across.Where(p => Screenshot.Near(p.Colour, "#FFD54A", 40)).ToList();
+        Assert.True(band.Count > 0, $"{shade}: no ring left of the control: {string.Join(" ", across.Select(p => p.Colour))}");
+        Assert.Contains(across, p => p.Units > band.Max(b => b.Units) && p.Colour.Red + p.Colour.Green + p.Colour.Blue < 150);
     }
 
     private string Browsed() => File.Exists(_run.PathOf("browser.txt")) ? File.ReadAllText(_run.PathOf("browser.txt")) : "";

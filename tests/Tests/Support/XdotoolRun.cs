@@ -15,9 +15,16 @@ public static class XdotoolRun
 
         start.Environment["DISPLAY"] = display;
         using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        return output.Trim();
+        // Read while waiting, so the time limit holds: a search for a window that never comes would block a read forever.
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} hung");
+        }
+
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Result.Trim();
     }
 }
