@@ -35,12 +35,13 @@ public class SceneObject : ISlot
 
     public RectLayout Rect { get; } = new();
 
-    public ReadOnlyCollection<SceneObject> Children => _children.AsReadOnly();
+    // Views over the live lists, made once: the frame walks the tree every frame and should not allocate.
+    public ReadOnlyCollection<SceneObject> Children => field ??= _children.AsReadOnly();
 
-    public ReadOnlyCollection<Component> Components => _components.AsReadOnly();
+    public ReadOnlyCollection<Component> Components => field ??= _components.AsReadOnly();
 
     /// <summary>The object's widgets, at most one of each kind, in the order the kinds are registered.</summary>
-    public ReadOnlyCollection<Widget> Widgets => _widgets.AsReadOnly();
+    public ReadOnlyCollection<Widget> Widgets => field ??= _widgets.AsReadOnly();
 
     public TextLabel? Label => GetWidget<TextLabel>();
 

@@ -30,6 +30,8 @@ public sealed class World
     private readonly List<Component> _components = [];
     private readonly List<Component> _firstRuns = [];
     private readonly List<Widget> _timedWidgets = [];
+    private readonly List<Widget> _stepping = [];
+    private readonly List<Component> _running = [];
     private readonly SceneCatalog? _scenes;
     private int? _pendingScene;
     private bool _inFrame;
@@ -204,10 +206,15 @@ public sealed class World
             DispatchKeys();
             DispatchWheel();
             UpdateHover();
-            foreach (var widget in _timedWidgets.ToArray())
+            // Copied, since an advance may add or remove widgets; into a kept list, so an idle frame allocates nothing.
+            _stepping.Clear();
+            _stepping.AddRange(_timedWidgets);
+            foreach (var widget in _stepping)
             {
                 widget.Advance((float)deltaSeconds);
             }
+
+            _stepping.Clear();
 
             RunFrameRoutines();
             Tasks.ResumeAll();
@@ -232,29 +239,40 @@ public sealed class World
     }
 
     /// <summary>The live object hit by a point: the last drawn raycast target that contains it.</summary>
-    public SceneObject? HitTest(Vector2 point)
+    public SceneObject? HitTest(Vector2 point) => LastHit(Root, Root.WorldRect(), point, null);
+
+    // Runs every frame for the hover: indexed loops, so walking the tree allocates nothing.
+    private static SceneObject? LastHit(SceneObject node, ScreenRect rect, Vector2 point, SceneObject? hit)
     {
-        SceneObject? hit = null;
-        Visit(Root, Root.WorldRect());
-        return hit;
-
-        void Visit(SceneObject node, ScreenRect rect)
+        if (rect.Contains(point) && IsTarget(node))
         {
-            if (IsTarget(node) && rect.Contains(point))
-            {
-                hit = node;
-            }
+            hit = node;
+        }
 
-            foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Shown)
             {
-                if (child.Shown)
-                {
-                    Visit(child, child.Rect.Resolve(rect));
-                }
+                hit = LastHit(children[i], children[i].Rect.Resolve(rect), point, hit);
             }
         }
 
-        static bool IsTarget(SceneObject o) => o.Widgets.Any(w => w.RaycastTarget);
+        return hit;
+
+        static bool IsTarget(SceneObject o)
+        {
+            var widgets = o.Widgets;
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                if (widgets[i].RaycastTarget)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>
@@ -410,13 +428,17 @@ public sealed class World
 
     private void RunFrameRoutines()
     {
-        foreach (var component in _components.ToArray())
+        _running.Clear();
+        _running.AddRange(_components);
+        foreach (var component in _running)
         {
             if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component) && component.Object!.IsLive)
             {
                 Guard(component, "frame", component.OnFrame);
             }
         }
+
+        _running.Clear();
     }
 
     /// <summary>How many drag events one notch of the wheel makes after the drag's begin, and how far each moves, in canvas units.</summary>
@@ -468,9 +490,21 @@ public sealed class World
     /// <summary>Every frame, since a panel may change under a pointer that stays still.</summary>
     private void UpdateHover()
     {
-        var hit = HitTest(Input.Pointer);
-        var button = Input.PointerHeld ? null : Ancestors(hit).Select(o => o.Button).FirstOrDefault(b => b is { Interactable: true });
-        PointerOverControl = Ancestors(hit).Any(o => o.Button is { Interactable: true } || o.Widgets.Any(w => w.TakesDrags));
+        ButtonWidget? under = null;
+        var overControl = false;
+        for (var o = HitTest(Input.Pointer); o is not null; o = o.Parent)
+        {
+            if (o.Button is { Interactable: true } b)
+            {
+                under ??= b;
+                overControl = true;
+            }
+
+            overControl |= TakesDrags(o);
+        }
+
+        var button = Input.PointerHeld ? null : under;
+        PointerOverControl = overControl;
         if (!ReferenceEquals(button, HoveredButton))
         {
             if (HoveredButton is { IsPresent: true } old)
@@ -484,6 +518,20 @@ public sealed class World
                 button.IsHovered = true;
             }
         }
+    }
+
+    private static bool TakesDrags(SceneObject o)
+    {
+        var widgets = o.Widgets;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].TakesDrags)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DispatchKeys()

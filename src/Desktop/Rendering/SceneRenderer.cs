@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cubekit.App.Presentation;
 using Cubekit.Engine;
 using Raylib_cs;
@@ -51,7 +52,7 @@ public sealed class SceneRenderer
             Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
         }
 
-        return !_next.SequenceEqual(_drawn) || _textures.Version != _drawnTextures;
+        return !CollectionsMarshal.AsSpan(_next).SequenceEqual(CollectionsMarshal.AsSpan(_drawn)) || _textures.Version != _drawnTextures;
     }
 
     /// <summary>
@@ -237,9 +238,11 @@ public sealed class SceneRenderer
             }
         }
 
-        foreach (var child in o.Children)
+        // Indexed, as the walk runs every frame and should allocate nothing.
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, child.Rect.Resolve(rect), box, rasterScale, held, dimmed, hovered);
+            Visit(children[i], children[i].Rect.Resolve(rect), box, rasterScale, held, dimmed, hovered);
         }
     }
 
