@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Cubekit.Desktop;
 
 /// <summary>
-/// Turns the window's key presses into what the app acts on: focus keys in the order pressed, the back key
+/// Turns the window's key presses into what the app acts on: focus and page keys in the order pressed, the back key
 /// (Escape, Backspace, Alt+Left) and the full-screen toggle (F11). Read after each poll of the window,
 /// since the next poll empties its queue.
 /// </summary>
@@ -39,6 +39,10 @@ public sealed class KeyReader
         KeyboardKey.Up => KeyMeaning.Of(NavKey.Up),
         KeyboardKey.Down => KeyMeaning.Of(NavKey.Down),
         KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => KeyMeaning.Of(NavKey.Press),
+        KeyboardKey.PageUp => KeyMeaning.Of(NavKey.PageUp),
+        KeyboardKey.PageDown => KeyMeaning.Of(NavKey.PageDown),
+        KeyboardKey.Home => KeyMeaning.Of(NavKey.Home),
+        KeyboardKey.End => KeyMeaning.Of(NavKey.End),
         _ => KeyMeaning.None,
     };
 

@@ -1,6 +1,6 @@
 namespace Cubekit.Engine;
 
-/// <summary>A key that moves the keyboard focus or presses what it is on.</summary>
+/// <summary>A key that moves the keyboard focus, presses what it is on, or scrolls the screen on top.</summary>
 public enum NavKey
 {
     /// <summary>Tab: the next control in reading order.</summary>
@@ -15,4 +15,16 @@ public enum NavKey
 
     /// <summary>Enter or Space: presses the focused button.</summary>
     Press,
+
+    /// <summary>Page Up: scrolls what a drag scrolls back by a page, as the wheel turned away from the user does.</summary>
+    PageUp,
+
+    /// <summary>Page Down: scrolls onwards by a page.</summary>
+    PageDown,
+
+    /// <summary>Home: scrolls back to the start.</summary>
+    Home,
+
+    /// <summary>End: scrolls onwards to the end.</summary>
+    End,
 }

@@ -538,9 +538,59 @@ public sealed class World
     {
         foreach (var key in Input.Keys ?? [])
         {
-            Guard(null, "focus key", () => Focus.Handle(key));
+            if (key is NavKey.PageUp or NavKey.PageDown or NavKey.Home or NavKey.End)
+            {
+                ScrollByKey(key);
+            }
+            else
+            {
+                Guard(null, "focus key", () => Focus.Handle(key));
+            }
         }
     }
+
+    /// <summary>How many drag events a page key makes: four of the wheel's notches.</summary>
+    public const int PageDragEvents = 4 * WheelDragEvents;
+
+    /// <summary>A limit for Home and End, which drag until a step moves nothing.</summary>
+    private const int MaxScrollEvents = 10_000;
+
+    /// <summary>
+    /// Page Up and Page Down scroll as the wheel does, by a few notches' worth of drag steps; Home and End go on
+    /// stepping until a step moves nothing. The drag components they reach are those on screen that nothing
+    /// covers at their centre, so a dialog or a covered panel does not scroll.
+    /// </summary>
+    private void ScrollByKey(NavKey key)
+    {
+        var step = new Vector2(0, key is NavKey.PageDown or NavKey.End ? WheelDragStep : -WheelDragStep);
+        var toTheEnd = key is NavKey.Home or NavKey.End;
+        foreach (var (o, c) in ScrollTargets())
+        {
+            var at = o.WorldRect().Centre + step;
+            Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(at, step)));
+            for (var i = 0; i < (toTheEnd ? MaxScrollEvents : PageDragEvents) && !c.IsDestroyed; i++)
+            {
+                var before = toTheEnd ? Positions(o) : null;
+                Guard(c, "drag", () => c.OnDrag(new DragEvent(at, step)));
+                if (before is not null && before.SequenceEqual(Positions(o)))
+                {
+                    break;
+                }
+            }
+
+            if (!c.IsDestroyed)
+            {
+                Guard(c, "drag end", () => c.OnDragEnd(new DragEvent(at, Vector2.Zero)));
+            }
+        }
+
+        static Vector3[] Positions(SceneObject o) => o.DescendantsAndSelf().Select(d => d.Rect.LocalPosition).ToArray();
+    }
+
+    private (SceneObject Object, Component Component)[] ScrollTargets() => Root.DescendantsAndSelf()
+        .Where(o => o.IsLive && o.Components.Any(OverridesDrag) && Ancestors(HitTest(o.WorldRect().Centre)).Contains(o))
+        .SelectMany(o => o.Components.Where(OverridesDrag).Select(c => (o, c)))
+        .ToArray();
 
     /// <summary>
     /// Turns a widget that takes drags as a drag of <paramref name="delta"/> would, begun and ended at once:

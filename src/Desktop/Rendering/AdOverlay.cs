@@ -93,7 +93,7 @@ public sealed class AdOverlay : IOverlay
 
     /// <summary>
     /// While a full-screen ad covers the app, the keys walk its own controls (the × first, it being on top,
-    /// then the advertiser's button) and press them; the scene gets none.
+    /// then the advertiser's button) and press them; the scene gets none, so a page key scrolls nothing under it.
     /// </summary>
     public bool HandleKey(NavKey key)
     {
@@ -113,7 +113,7 @@ public sealed class AdOverlay : IOverlay
             case NavKey.Next or NavKey.Right or NavKey.Down:
                 _focus = (at + 1) % controls.Length;
                 break;
-            default:
+            case NavKey.Previous or NavKey.Left or NavKey.Up:
                 _focus = (at - 1 + controls.Length) % controls.Length;
                 break;
         }

@@ -38,6 +38,51 @@ public sealed class WheelTests
         Assert.Equal(ScrollImage.Highest, Y(), 3);
     }
 
+    /// <summary>The page keys, one after another from the page's top: where the picture is after each.</summary>
+    public static TheoryData<NavKey[], float> PageKeys => new()
+    {
+        { [NavKey.PageDown], ScrollImage.Lowest + (World.PageDragEvents * 7) },
+        { [NavKey.PageDown, NavKey.PageUp], ScrollImage.Lowest },
+        { [NavKey.PageUp], ScrollImage.Lowest },
+        { [NavKey.End], ScrollImage.Highest },
+        { [NavKey.End, NavKey.PageDown], ScrollImage.Highest },
+        { [NavKey.End, NavKey.PageUp], ScrollImage.Highest - (World.PageDragEvents * 7) },
+        { [NavKey.End, NavKey.Home], ScrollImage.Lowest },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageKeys))]
+    public void The_page_keys_scroll_the_wallpaper_in_the_steps_a_drag_makes(NavKey[] keys, float expected)
+    {
+        var app = new AppHost();
+        app.PastSplash();
+        SelectMod.WALL = 1;
+        app.Controller.NotAd(app.Panel(7));
+        app.Driver.Step();
+
+        foreach (var key in keys)
+        {
+            app.Driver.Key(key);
+        }
+
+        Assert.Equal(expected, app.Driver.Position("App/s7/Wall1/View/Picture").Y, 3);
+    }
+
+    [Fact]
+    public void The_page_keys_scroll_nothing_under_a_dialog()
+    {
+        var app = new AppHost();
+        app.PastSplash();
+        SelectMod.WALL = 1;
+        app.Controller.NotAd(app.Panel(7));
+        app.Driver.Object("App/Language").Show();
+        app.Driver.Step();
+
+        app.Driver.Key(NavKey.End);
+
+        Assert.Equal(ScrollImage.Lowest, app.Driver.Position("App/s7/Wall1/View/Picture").Y, 3);
+    }
+
     [Fact]
     public void The_wheel_over_a_skin_figure_turns_it_and_scrolls_nothing_else()
     {

@@ -1,4 +1,6 @@
 using Cubekit.App.Core;
+using Cubekit.App.Presentation;
+using Cubekit.Engine;
 using Cubekit.Desktop.Rendering;
 using Cubekit.Tests.Support;
 
@@ -158,6 +160,17 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.KeyTo(onwards, "App/s5/Wallpaper2");
         app.Keys("Return");
         app.WaitForLive("App/s7/Wall2");
+        app.WaitForFocus("App/s7/Back");
+
+        // The page keys scroll the picture in the steps a drag makes, and leave the focus where it was.
+        const string Picture = "App/s7/Wall2/View/Picture";
+        const float Page = World.PageDragEvents * 7;
+        foreach (var (key, y) in new[] { ("Next", ScrollImage.Lowest + Page), ("End", ScrollImage.Highest), ("Prior", ScrollImage.Highest - Page), ("Home", ScrollImage.Lowest) })
+        {
+            app.Keys(key);
+            app.WaitFor(d => Math.Abs(PlayerRun.Find(d, Picture).Position[1] - y) < 0.01, $"{key}: the picture at {y}");
+        }
+
         app.WaitForFocus("App/s7/Back");
         app.Tabs("App/s7/Wall2/Save");
         app.Keys("Return");
