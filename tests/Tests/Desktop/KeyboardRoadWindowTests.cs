@@ -1,7 +1,7 @@
 using Cubekit.App.Core;
 using Cubekit.App.Presentation;
-using Cubekit.Engine;
 using Cubekit.Desktop.Rendering;
+using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Desktop;
