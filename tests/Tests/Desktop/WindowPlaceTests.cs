@@ -58,6 +58,42 @@ public sealed class WindowPlaceTests(XvfbDisplay display) : IDisposable
         }
     }
 
+    /// <summary>
+    /// The title bar belongs to the window manager, which maximises on a double-click: the app sees only a new
+    /// size, and must lay out for it, take the pointer at the new scale, and keep the size for the next start.
+    /// </summary>
+    [Fact]
+    public void A_window_sized_by_the_window_manager_lays_out_for_its_new_size_and_keeps_it()
+    {
+        using (var app = new LiveWindow(_run, display.Name, "--scene", "1", "--ads", "never", "--speed", "4", "--screenshot", "wide.png", "--at", "60"))
+        {
+            app.WaitForLive("App/s2");
+            app.Xdotool("windowmove", app.Window, "0", "0");
+            app.Xdotool("windowsize", app.Window, "1280", "1024");
+            var kept = Path.Combine(_run.PathOf("xdg-config"), "cubekit", WindowPlace.FileName);
+            Assert.True(
+                SpinWait.SpinUntil(() => File.Exists(kept) && File.ReadAllText(kept).Contains("\"width\":1280,\"height\":1024", StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
+                "the new size was not kept");
+
+            app.ClickOn("App/s2/Skins");
+            app.WaitForLive("App/s4");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("wide.png")), TimeSpan.FromSeconds(60)), "no screenshot");
+        }
+
+        // The canvas is letterboxed into the new size: the pack's button and the page beside it where the new scale puts them.
+        using var shot = _run.Shot("wide.png");
+        Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+        var pack = PlayerRun.Find(_run.Dump("live.json"), "App/s4/Pack").Rect;
+        var middle = pack[1] + (pack[3] / 2);
+        Assert.True(Screenshot.Near(shot.At(pack[0] + 10, middle), "#2A1B4D", 8), $"the button: {shot.At(pack[0] + 10, middle)}");
+        Assert.True(Screenshot.Near(shot.At(pack[0] - 40, middle), "#1B1033", 8), $"beside it: {shot.At(pack[0] - 40, middle)}");
+        Assert.True(Screenshot.Near(shot.At(-10, middle), "#000000", 24), $"the letterbox: {shot.At(-10, middle)}");
+
+        using var again = new LiveWindow(_run, display.Name, "--scene", "90");
+        again.WaitForLive("Background/Button");
+        Assert.True(SpinWait.SpinUntil(() => Geometry(again) is { W: 1280, H: 1024 }, TimeSpan.FromSeconds(20)), $"opened at {Geometry(again)}");
+    }
+
     private static (int X, int Y, int W, int H) Geometry(LiveWindow app)
     {
         var g = app.Xdotool("getwindowgeometry", "--shell", app.Window).Split('\n')
