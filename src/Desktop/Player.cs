@@ -47,13 +47,20 @@ public sealed class Player
 
     public const int DefaultHeight = 960;
 
+    /// <summary>
+    /// Loads the window library, quiet below warnings (pool threads decode pictures through it too), and
+    /// starts reading its symbols for the mouse hook while the window opens.
+    /// </summary>
+    public static void LoadWindowLibrary()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        MouseButtonHook.FindAhead();
+    }
+
     /// <param name="screen">The screen's height in pixels (0 if not known) and the desktop's scale, if known before the window opens: the window then opens at its size at once.</param>
     /// <returns>The window's place, restored from the last run when one was kept, for the loop to keep up to date.</returns>
     public static WindowPlace OpenWindow((int Height, float Scale) screen)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The library is loaded now: its symbols are read while the window opens.
-        MouseButtonHook.FindAhead();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         var (width, height) = WindowSize(screen.Height, screen.Scale);
         Raylib.InitWindow(width, height, AppContent.Title);

@@ -20,6 +20,7 @@ if (args.Contains("--check-content"))
     return Cubekit.Desktop.ContentCheck.ContentChecker.ForPlayer().Run(Console.Out);
 }
 
+Player.LoadWindowLibrary();
 var displayChecked = Task.Factory.StartNew(() => DisplayCheck.Problem(Environment.GetEnvironmentVariable), TaskCreationOptions.LongRunning);
 // The window library crashes inside its start on a driver older than it needs: ask the driver first, unless
 // a window opened with this same setup before.
