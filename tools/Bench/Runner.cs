@@ -50,6 +50,7 @@ internal sealed class Runner : IDisposable
     private readonly string _work;
     private readonly string _display;
     private readonly Process? _xvfb;
+    private readonly SessionClient _session;
     private int _runs;
 
     public Runner(string work)
@@ -64,6 +65,7 @@ internal sealed class Runner : IDisposable
         }
 
         _display = display;
+        _session = new SessionClient(display);
     }
 
     /// <summary>Milliseconds from process start to the end of its first drawn frame.</summary>
@@ -263,6 +265,7 @@ internal sealed class Runner : IDisposable
 
     public void Dispose()
     {
+        _session.Dispose();
         if (_xvfb is { HasExited: false })
         {
             _xvfb.Kill();
