@@ -82,12 +82,15 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(File.Exists(Path.Combine(_run.DataDir, "glowing_ores.mcaddon")), _run.Stderr);
         Assert.True(File.Exists(Path.Combine(_run.DataDir, "pastel_blocks.mcpack")), _run.Stderr);
         Assert.Contains("RewardedUnavailable: going ahead without a video", _run.Stderr);
-        Eventually(() => File.Exists(opened) == registered && (!registered || File.ReadAllLines(opened).Length == 2));
         if (registered)
         {
             Assert.Equal(
                 [Path.Combine(_run.DataDir, "glowing_ores.mcaddon"), Path.Combine(_run.DataDir, "pastel_blocks.mcpack")],
-                File.ReadAllLines(opened));
+                _run.WaitForLines(opened, 2));
+        }
+        else
+        {
+            Assert.False(File.Exists(opened));
         }
     }
 
@@ -133,16 +136,5 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return text;
-    }
-
-    private static void Eventually(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(50);
-        }
-
-        Assert.True(condition());
     }
 }

@@ -29,9 +29,11 @@ public sealed class DesktopOpenerTests : IDisposable
             exit 4
             """));
 
-        opener.Open("/tmp/some file.mcpack");
+        // The failure is told after it is logged.
+        using var told = new StateWait();
+        opener.Open("/tmp/some file.mcpack", told.Stir);
 
-        Eventually(() => _t.Sink.Errors.Count > 0);
+        Assert.True(told.Until(() => _t.Sink.Errors.Count > 0, TimeSpan.FromSeconds(10)));
         Assert.True(File.Exists(Marker("done")));
         var error = Assert.Single(_t.Sink.Errors);
         Assert.Contains("(exit code 4)", error);
@@ -46,18 +48,30 @@ public sealed class DesktopOpenerTests : IDisposable
     {
         var failed = 0;
         var opener = new SystemOpener(_t.Log, script is null ? Path.Combine(Marker("none"), "xdg-open") : Script("opener", script));
+        using var told = new StateWait();
+        void Failed()
+        {
+            Interlocked.Increment(ref failed);
+            told.Stir();
+        }
 
-        opener.Open("https://example.org/privacy", () => Interlocked.Increment(ref failed));
-        opener.Open("-x", () => Interlocked.Increment(ref failed));
+        opener.Open("https://example.org/privacy", Failed);
+        opener.Open("-x", Failed);
 
-        Eventually(() => Volatile.Read(ref failed) == 2);
+        Assert.True(told.Until(() => Volatile.Read(ref failed) == 2, TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
     public async Task A_slow_handler_does_not_hold_up_the_caller()
     {
+        // The handler holds until the test writes to its pipe (or a while has passed, so none is left behind).
+        using (var made = System.Diagnostics.Process.Start("mkfifo", [Marker("go")]))
+        {
+            made.WaitForExit();
+        }
+
         var opener = new SystemOpener(_t.Log, Script("slow", $"""
-            for i in $(seq 200); do [ -e "{Marker("go")}" ] && break; sleep 0.05; done
+            timeout 30 cat "{Marker("go")}" > /dev/null
             touch "{Marker("done")}"
             """));
 
@@ -67,7 +81,7 @@ public sealed class DesktopOpenerTests : IDisposable
         // The handler is still waiting for us: had the opener waited for it, we would not be here yet.
         Assert.False(File.Exists(Marker("done")));
         File.WriteAllText(Marker("go"), "");
-        Eventually(() => File.Exists(Marker("done")));
+        Assert.True(StateWait.ForFiles(_dir, () => File.Exists(Marker("done")), 10));
         Assert.Empty(_t.Sink.Errors);
     }
 
@@ -164,16 +178,5 @@ public sealed class DesktopOpenerTests : IDisposable
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
-    }
-
-    /// <summary>Polls a condition that a child process makes true, for at most ten seconds.</summary>
-    private static void Eventually(Func<bool> condition)
-    {
-        for (var i = 0; i < 200 && !condition(); i++)
-        {
-            Thread.Sleep(50);
-        }
-
-        Assert.True(condition());
     }
 }

@@ -123,10 +123,12 @@ public sealed class HttpClientTests : IDisposable
         Assert.Equal([1, 2, 3], request.Bytes.ToArray());
     }
 
+    /// <summary>Sends the request from a world of its own, whose frames wait for the outcome to come back rather than poll for it.</summary>
     private static IHttpRequest Complete(IHttpRequest request)
     {
+        var world = new TestWorld();
         request.Send();
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(20)), "the request did not complete");
+        world.Driver.RunUntil(() => request.IsDone, what: "the request");
         return request;
     }
 }

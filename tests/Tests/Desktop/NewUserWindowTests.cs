@@ -94,7 +94,7 @@ public sealed class NewUserWindowTests(XvfbDisplay display) : IDisposable
         }
 
         string[] packages = [DeneQuarn.FileName1, DeneQuarn.FileName2, InstallOnArrival.SkinPack];
-        Assert.Equal(packages.Select(p => Path.Combine(_run.DataDir, p)), OpenedFiles(opened, packages.Length));
+        Assert.Equal(packages.Select(p => Path.Combine(_run.DataDir, p)), _run.WaitForLines(opened, packages.Length));
         foreach (var package in packages)
         {
             Assert.True(File.Exists(Path.Combine(_run.DataDir, package)), $"{package} is not in the data folder");
@@ -129,23 +129,5 @@ public sealed class NewUserWindowTests(XvfbDisplay display) : IDisposable
         app.ClickOn("App/s8/Install");
         var done = app.WaitForText("App/s8/Outcome", "The add-on was sent to the game.");
         Assert.Equal($"Saved in {_run.DataDir}", PlayerRun.Find(done, "App/s8/Place").Text);
-    }
-
-    private static string[] OpenedFiles(string opened, int count)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string[] lines = [];
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            lines = File.Exists(opened) ? File.ReadAllLines(opened) : [];
-            if (lines.Length >= count)
-            {
-                break;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return lines;
     }
 }

@@ -23,21 +23,15 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
         var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
 
         var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
-        WaitFor(() => File.Exists(_run.PathOf("ready.json")), "the first frame");
+        _run.WaitForFile(player, "ready.json");
         if (width > 0)
         {
             // A landscape window: the portrait canvas sits between bars at the sides.
-            Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
-            WaitFor(() => Geometry(window) == (width, height), $"the window to be {width} × {height}");
+            Xdotool("windowsize", "--sync", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+            Assert.Equal((width, height), Geometry(window));
         }
 
-        var (w, h) = Geometry(window);
-        var box = Letterbox.Fit(new Vector2(1080, 1920), w, h);
-        var (x, y, _, _) = box.ToScreen(540 - 200, 900, 0, 0);
-        Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
+        new RealMouse(display.Name).Click(540 - 200, 1920 - 900);
 
         Assert.True(_run.Wait(player) == 0, _run.Stderr);
         Assert.Equal("Pressed once", PlayerRun.Find(_run.Dump("after.json"), "Background/Button/Caption").Text);
@@ -67,14 +61,8 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
 
     private (int Width, int Height) Geometry(string window)
     {
-        var geometry = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        return (geometry["WIDTH"], geometry["HEIGHT"]);
-    }
-
-    private static void WaitFor(Func<bool> state, string what)
-    {
-        Assert.True(SpinWait.SpinUntil(state, TimeSpan.FromSeconds(30)), $"waited 30 s for {what}");
+        var (_, _, width, height) = XdotoolRun.Geometry(display.Name, window);
+        return (width, height);
     }
 
     /// <summary>The window manager reads the icon from the window's _NET_WM_ICON property: width, height, then ARGB pixels.</summary>

@@ -27,7 +27,7 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
 
             // The app's first start in this process: its splash plays once.
             app.WaitForLive("App/s1");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), "the package was not handed to the game");
+            Assert.True(_run.WaitForFiles(() => File.Exists(opened), 10), "the package was not handed to the game");
         }
 
         var copy = Path.Combine(_run.DataDir, InstallOnArrival.SkinPack);
@@ -45,7 +45,7 @@ public sealed class RoadWindowTests(XvfbDisplay display) : IDisposable
             app.ClickOn("Demo/Quad");
             app.WaitFor(d => PlayerRun.Find(d, "Demo/Quad").Colour == "#00FF00", "the quad to turn green");
             app.WaitForText("Demo/Status", "Saved as frogGIF.gif and opened.");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(opened), TimeSpan.FromSeconds(10)), "the GIF was not opened");
+            Assert.True(_run.WaitForFiles(() => File.Exists(opened), 10), "the GIF was not opened");
         }
 
         var gif = Path.Combine(_run.DataDir, OpenFileExample.FileName);

@@ -33,7 +33,7 @@ public sealed class SkinPageWindowTests(XvfbDisplay display) : IDisposable
         {
             var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
             // The player sizes its window to the screen just after it opens; resize once its first frame is drawn.
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("ready.json")), TimeSpan.FromSeconds(30)), "no first frame");
+            _run.WaitForFile(player, "ready.json");
             Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         }
 

@@ -159,7 +159,7 @@ public sealed class VideoRoadWindowTests(XvfbDisplay display) : IDisposable
         AssertAlbumHolds(DeneQuarn.Skin3);
         Assert.Equal(
             [Path.Combine(_run.DataDir, DeneQuarn.FileName1), Path.Combine(_run.DataDir, DeneQuarn.FileName2)],
-            Eventually(() => File.Exists(opened) ? File.ReadAllLines(opened) : [], lines => lines.Length == 2));
+            _run.WaitForLines(opened, 2));
         foreach (var package in new[] { DeneQuarn.FileName1, DeneQuarn.FileName2 })
         {
             Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, package)), File.ReadAllBytes(Path.Combine(_run.DataDir, package)));
@@ -193,18 +193,5 @@ public sealed class VideoRoadWindowTests(XvfbDisplay display) : IDisposable
     {
         Assert.Equal([file], Directory.GetFiles(Album).Select(Path.GetFileName));
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppHost.AssetFolder, file)), File.ReadAllBytes(Path.Combine(Album, file)));
-    }
-
-    private static T Eventually<T>(Func<T> read, Func<T, bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var value = read();
-        while (!done(value) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(50);
-            value = read();
-        }
-
-        return value;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cubekit.Desktop;
 using Cubekit.Tests.Support;
@@ -41,20 +40,18 @@ public sealed class WindowPlaceTests(XvfbDisplay display) : IDisposable
             app.Xdotool("windowsize", app.Window, "420", "700");
             app.Xdotool("windowmove", app.Window, "200", "120");
             var kept = Path.Combine(_run.PathOf("xdg-config"), "cubekit", WindowPlace.FileName);
-            Assert.True(
-                SpinWait.SpinUntil(() => File.Exists(kept) && File.ReadAllText(kept).Contains("\"width\":420", StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
-                "the place was not written");
+            app.WaitUntil(() => File.Exists(kept) && File.ReadAllText(kept).Contains("\"width\":420", StringComparison.Ordinal), "the place to be written", 20);
 
             app.Keys("F11");
-            Assert.True(SpinWait.SpinUntil(() => Geometry(app) is { W: 1280, H: 1024 }, TimeSpan.FromSeconds(20)), $"not full screen: {Geometry(app)}");
+            app.WaitUntil(() => app.Geometry() is { Width: 1280, Height: 1024 }, "full screen", 20);
             app.Keys("F11");
-            Assert.True(SpinWait.SpinUntil(() => Geometry(app) is { W: 420, H: 700 }, TimeSpan.FromSeconds(20)), $"not back from full screen: {Geometry(app)}");
+            app.WaitUntil(() => app.Geometry() is { Width: 420, Height: 700 }, "the window back from full screen", 20);
         }
 
         using (var again = new LiveWindow(_run, display.Name, "--scene", "90"))
         {
             again.WaitForLive("Background/Button");
-            Assert.True(SpinWait.SpinUntil(() => Geometry(again) == (200, 120, 420, 700), TimeSpan.FromSeconds(20)), $"opened at {Geometry(again)}");
+            again.WaitUntil(() => again.Geometry() == (200, 120, 420, 700), "the window at its kept place", 20);
         }
     }
 
@@ -71,13 +68,11 @@ public sealed class WindowPlaceTests(XvfbDisplay display) : IDisposable
             app.Xdotool("windowmove", app.Window, "0", "0");
             app.Xdotool("windowsize", app.Window, "1280", "1024");
             var kept = Path.Combine(_run.PathOf("xdg-config"), "cubekit", WindowPlace.FileName);
-            Assert.True(
-                SpinWait.SpinUntil(() => File.Exists(kept) && File.ReadAllText(kept).Contains("\"width\":1280,\"height\":1024", StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
-                "the new size was not kept");
+            app.WaitUntil(() => File.Exists(kept) && File.ReadAllText(kept).Contains("\"width\":1280,\"height\":1024", StringComparison.Ordinal), "the new size to be kept", 20);
 
             app.ClickOn("App/s2/Skins");
             app.WaitForLive("App/s4");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("wide.png")), TimeSpan.FromSeconds(60)), "no screenshot");
+            app.WaitUntil(() => File.Exists(_run.PathOf("wide.png")), "the screenshot", 60);
         }
 
         // The canvas is letterboxed into the new size: the pack's button and the page beside it where the new scale puts them.
@@ -91,13 +86,6 @@ public sealed class WindowPlaceTests(XvfbDisplay display) : IDisposable
 
         using var again = new LiveWindow(_run, display.Name, "--scene", "90");
         again.WaitForLive("Background/Button");
-        Assert.True(SpinWait.SpinUntil(() => Geometry(again) is { W: 1280, H: 1024 }, TimeSpan.FromSeconds(20)), $"opened at {Geometry(again)}");
-    }
-
-    private static (int X, int Y, int W, int H) Geometry(LiveWindow app)
-    {
-        var g = app.Xdotool("getwindowgeometry", "--shell", app.Window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        again.WaitUntil(() => again.Geometry() is { Width: 1280, Height: 1024 }, "the window at its kept size", 20);
     }
 }

@@ -84,11 +84,7 @@ public sealed class BadInputTests(XvfbDisplay display)
         using var run = new PlayerRun();
         var p = run.Start(display.Name, []);
         var log = Path.Combine(run.DataDir, "logs", "player.log");
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(File.Exists(log) && Read(log).Contains("Scene 0 loaded")) && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(50);
-        }
+        WaitForLog(run, p, log, "Scene 0 loaded");
 
         using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
@@ -159,25 +155,8 @@ public sealed class BadInputTests(XvfbDisplay display)
         start.Environment["XDG_PICTURES_DIR"] = run.PicturesDir;
         using var p = Process.Start(start)!;
         var log = Path.Combine(run.DataDir, "logs", "player.log");
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        var (size, since) = (-1L, DateTime.UtcNow);
-        while (DateTime.UtcNow < deadline && !p.HasExited)
-        {
-            // Stuck: the presses have begun and the log has stopped growing.
-            var now = File.Exists(log) ? new FileInfo(log).Length : -1;
-            if (now != size)
-            {
-                (size, since) = (now, DateTime.UtcNow);
-            }
-            else if (size > 0 && Read(log).Contains("Script: no object", StringComparison.Ordinal) && DateTime.UtcNow - since > TimeSpan.FromSeconds(1))
-            {
-                break;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        Assert.False(p.HasExited, "the player ended before its frame was stuck");
+        // From its first failed press on the frame is bound to stick: its failures far outrun what the pipe holds.
+        WaitForLog(run, p, log, "Script: no object");
         using (var kill = Process.Start("kill", ["-s", "TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
@@ -198,6 +177,18 @@ public sealed class BadInputTests(XvfbDisplay display)
         using var p = Process.Start(program, args);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Waits until the player's log holds <paramref name="text"/>; fails when the player ends first.</summary>
+    private static void WaitForLog(PlayerRun run, Process player, string log, string text)
+    {
+        using (var wait = new StateWait().OnFiles(run.Folder).OnExit(player))
+        {
+            var found = wait.Until(() => player.HasExited || (File.Exists(log) && Read(log).Contains(text, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));
+            Assert.True(found, $"waited 30 s for '{text}' in the log");
+        }
+
+        Assert.False(player.HasExited, $"the player ended before its log said '{text}'");
     }
 
     private static string Read(string path)

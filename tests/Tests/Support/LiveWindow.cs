@@ -15,6 +15,7 @@ public sealed class LiveWindow : IDisposable
     private readonly string _display;
     private readonly Process _player;
     private readonly string _window;
+    private readonly StateWait _stirs;
 
     private static readonly Vector2 Canvas = new(1080, 1920);
 
@@ -24,6 +25,8 @@ public sealed class LiveWindow : IDisposable
         _display = display;
         File.WriteAllText(run.PathOf("live.txt"), string.Concat(Enumerable.Repeat("wait 0.25\ndump live.json\n", 2000)) + "quit\n");
         _player = run.Start(display, [.. args, "--script", "live.txt"]);
+        // Each dump and log line the player writes lands in the run's folder and has a wait look again.
+        _stirs = new StateWait().OnFiles(run.Folder).OnExit(_player);
         _window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
     }
 
@@ -45,27 +48,29 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Waits until the widget tree shows what <paramref name="shown"/> looks for; null after the limit.</summary>
     public IReadOnlyList<WidgetState>? TryWaitFor(Func<IReadOnlyList<WidgetState>, bool> shown, string what, double seconds)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        IReadOnlyList<WidgetState>? match = null;
+        _stirs.Until(
+            () =>
+            {
+                Assert.False(_player.HasExited, $"the player ended while waiting for {what}");
+                match = LatestDump() is { } dump && shown(dump) ? dump : null;
+                return match is not null;
+            },
+            TimeSpan.FromSeconds(seconds));
+        return match;
+    }
+
+    /// <summary>The dump last written; null while one is caught mid-write, since the next is whole and stirs the wait again.</summary>
+    private IReadOnlyList<WidgetState>? LatestDump()
+    {
+        try
         {
-            Assert.False(_player.HasExited, $"the player ended while waiting for {what}");
-            try
-            {
-                var dump = _run.Dump("live.json");
-                if (shown(dump))
-                {
-                    return dump;
-                }
-            }
-            catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException)
-            {
-                // Caught mid-write; the next dump is whole.
-            }
-
-            Thread.Sleep(50);
+            return _run.Dump("live.json");
         }
-
-        return null;
+        catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     public IReadOnlyList<WidgetState> WaitForLive(string path) => WaitFor(d => Live(d, path), path);
@@ -75,12 +80,33 @@ public sealed class LiveWindow : IDisposable
 
     public static bool Live(IReadOnlyList<WidgetState> dump, string path) => dump.Any(w => w.Path == path && w.Live);
 
+    /// <summary>Waits until a state the player brings about holds, looking again each time it writes to the run's folder; fails after the limit or when the player ends first.</summary>
+    public void WaitUntil(Func<bool> state, string what, int seconds = 30)
+    {
+        var held = _stirs.Until(
+            () =>
+            {
+                Assert.False(_player.HasExited, $"the player ended while waiting for {what}");
+                return state();
+            },
+            TimeSpan.FromSeconds(seconds));
+        Assert.True(held, $"waited {seconds} s for {what}");
+    }
+
+    /// <summary>The window's place and size on the screen, as X has them now.</summary>
+    public (int X, int Y, int Width, int Height) Geometry() => XdotoolRun.Geometry(_display, _window);
+
+    /// <summary>How the canvas sits in the window at its size now.</summary>
+    private Letterbox ScreenBox()
+    {
+        var (_, _, width, height) = Geometry();
+        return Letterbox.Fit(Canvas, width, height);
+    }
+
     /// <summary>Presses and releases the mouse at a canvas point (from the top left, y down), holding it over a few frames.</summary>
     public void Click(float x, float y)
     {
-        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
+        var box = ScreenBox();
         var (sx, sy, _, _) = box.ToScreen(x, box.Canvas.Y - y, 0, 0);
         Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
         Xdotool("mousedown", "1");
@@ -95,9 +121,7 @@ public sealed class LiveWindow : IDisposable
     /// </summary>
     public void Drag(float x, float y, float dy)
     {
-        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
+        var box = ScreenBox();
         var (sx, sy, _, _) = box.ToScreen(x, box.Canvas.Y - y, 0, 0);
         var (_, ey, _, _) = box.ToScreen(x, box.Canvas.Y - (y + dy), 0, 0);
         Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
@@ -119,9 +143,7 @@ public sealed class LiveWindow : IDisposable
     public void MoveTo(string path)
     {
         var rect = PlayerRun.Find(WaitForLive(path), path).Rect;
-        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        var box = Letterbox.Fit(Canvas, geometry["WIDTH"], geometry["HEIGHT"]);
+        var box = ScreenBox();
         var (sx, sy, _, _) = box.ToScreen(rect[0] + (rect[2] / 2), rect[1] + (rect[3] / 2), 0, 0);
         Xdotool("mousemove", "--window", _window, ((int)sx).ToString(CultureInfo.InvariantCulture), ((int)sy).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(120);
@@ -179,13 +201,14 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Waits until the log holds <paramref name="text"/> on at least <paramref name="count"/> lines.</summary>
     public void WaitForLog(string text, int count = 1, int seconds = 30)
     {
-        var clock = Stopwatch.StartNew();
-        while (LogCount(text) < count)
-        {
-            Assert.False(_player.HasExited, $"the player ended while waiting for '{text}' in its log");
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), $"waited {seconds} s for '{text}' ×{count} in the log");
-            Thread.Sleep(50);
-        }
+        var found = _stirs.Until(
+            () =>
+            {
+                Assert.False(_player.HasExited, $"the player ended while waiting for '{text}' in its log");
+                return LogCount(text) >= count;
+            },
+            TimeSpan.FromSeconds(seconds));
+        Assert.True(found, $"waited {seconds} s for '{text}' ×{count} in the log");
     }
 
     /// <summary>Holds a key for about <paramref name="milliseconds"/>, which may be shorter than a frame.</summary>
@@ -237,6 +260,7 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Ends the player; what it wrote to standard error is then in the run.</summary>
     public void Dispose()
     {
+        _stirs.Dispose();
         if (!_player.HasExited)
         {
             _player.Kill(entireProcessTree: false);

@@ -58,6 +58,29 @@ public sealed class PlayerRun : IDisposable
         }
     }
 
+    /// <summary>Waits until a started player has written <paramref name="name"/> in the run's folder; fails at once when it ends first.</summary>
+    public void WaitForFile(Process player, string name, int seconds = 30)
+    {
+        using var wait = new StateWait().OnFiles(Folder).OnExit(player);
+        var there = wait.Until(() => File.Exists(PathOf(name)) || player.HasExited, TimeSpan.FromSeconds(seconds));
+        Assert.True(there, $"waited {seconds} s for {name}");
+        Assert.True(File.Exists(PathOf(name)), $"the player ended before it wrote {name}");
+    }
+
+    /// <summary>
+    /// Waits until a state of the run's files holds (a file the player or a handler it started wrote), looking
+    /// again at each change in the run's folder; false after the limit.
+    /// </summary>
+    public bool WaitForFiles(Func<bool> state, int seconds = 30) => StateWait.ForFiles(Folder, state, seconds);
+
+    /// <summary>The lines of a file in the run's folder once it holds at least <paramref name="count"/>; what it holds when the limit comes first.</summary>
+    public string[] WaitForLines(string file, int count, int seconds = 10)
+    {
+        string[] lines = [];
+        WaitForFiles(() => (lines = File.Exists(file) ? File.ReadAllLines(file) : []).Length >= count, seconds);
+        return lines;
+    }
+
     /// <summary>Starts the player with a fresh data folder and returns at once.</summary>
     public Process Start(string? display, IEnumerable<string> args)
     {

@@ -15,9 +15,8 @@ public sealed class RealMouse
     {
         _display = display;
         _window = Run("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
-        var geometry = Run("getwindowgeometry", "--shell", _window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        _box = Letterbox.Fit(new Vector2(1080, 1920), geometry["WIDTH"], geometry["HEIGHT"]);
+        var (_, _, width, height) = XdotoolRun.Geometry(display, _window);
+        _box = Letterbox.Fit(new Vector2(1080, 1920), width, height);
     }
 
     /// <summary>A press held longer than a frame, so the player cannot miss it.</summary>

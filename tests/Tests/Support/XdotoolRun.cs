@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Cubekit.Tests.Support;
 
@@ -26,5 +27,13 @@ public static class XdotoolRun
 
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
         return output.Result.Trim();
+    }
+
+    /// <summary>A window's place and size on the screen, as X has them now.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string display, string window)
+    {
+        var g = On(display, "getwindowgeometry", "--shell", window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 }

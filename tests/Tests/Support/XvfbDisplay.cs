@@ -5,7 +5,7 @@ namespace Cubekit.Tests.Support;
 /// <summary>A private X server for real-window tests, started once for the test run.</summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private readonly Process _server;
 
     public XvfbDisplay()
         : this("1280x1024x24")
@@ -14,36 +14,34 @@ public sealed class XvfbDisplay : IDisposable
 
     private XvfbDisplay(string screen, bool keep = false)
     {
-        for (var n = 140 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb picks a free display itself (stale locks of killed servers included) and writes its number once
+        // it takes connections, which is the moment the tests may go on.
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }.Concat(keep ? ["-noreset"] : Array.Empty<string>()))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }.Concat(keep ? ["-noreset"] : Array.Empty<string>()))
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            _server = Process.Start(start)!;
-            _server.ErrorDataReceived += (_, _) => { };
-            _server.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !_server.HasExited && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!_server.HasExited)
-            {
-                Name = $":{n}";
-                return;
-            }
+            start.ArgumentList.Add(a);
         }
 
-        throw new InvalidOperationException("could not start Xvfb (is it installed? .ci/run installs it)");
+        Process server;
+        try
+        {
+            server = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("could not start Xvfb (is it installed? .ci/run installs it)", ex);
+        }
+
+        var said = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            Stop(server);
+            throw new InvalidOperationException($"Xvfb did not start: {said.Result}");
+        }
+
+        _server = server;
+        Name = ":" + number.Result.Trim();
     }
 
     public string Name { get; } = "";
@@ -53,15 +51,29 @@ public sealed class XvfbDisplay : IDisposable
     /// <param name="keep">Whether the server keeps its state (root window properties) when its last client leaves.</param>
     public static XvfbDisplay Own(string screen, bool keep) => new(screen, keep);
 
-    public void Dispose()
-    {
-        if (_server is { HasExited: false })
-        {
-            _server.Kill();
-            _server.WaitForExit();
-        }
+    public void Dispose() => Stop(_server);
 
-        _server?.Dispose();
+    /// <summary>Ends the server with SIGTERM, so it removes its lock and socket; a kill would leave them behind.</summary>
+    private static void Stop(Process server)
+    {
+        using (server)
+        {
+            if (server.HasExited)
+            {
+                return;
+            }
+
+            using (var term = Process.Start("kill", ["-s", "TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                term.WaitForExit();
+            }
+
+            if (!server.WaitForExit(10_000))
+            {
+                server.Kill();
+                server.WaitForExit();
+            }
+        }
     }
 }
 
