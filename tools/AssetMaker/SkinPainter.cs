@@ -1,10 +1,12 @@
+using System.Numerics;
+using Cubekit.App.Presentation;
 using SkiaSharp;
 
 namespace Cubekit.AssetMaker;
 
 /// <summary>
 /// Paints a 64 × 64 character skin in the game's classic layout. A body part is a box of width w, height h
-/// and depth d whose faces lie at fixed offsets from its origin (u, v).
+/// and depth d whose faces lie at fixed offsets from its origin (u, v), the offsets the app's figure reads.
 /// </summary>
 public static class SkinPainter
 {
@@ -19,18 +21,18 @@ public static class SkinPainter
         // Head: skin, with hair on top, at the back and over the upper sides, and a face in front.
         Box(skin, 0, 0, 8, 8, 8, seed, face => face switch
         {
-            Face.Top or Face.Back => (_, _) => c.Hair,
-            Face.Right or Face.Left => (_, y) => y < 3 ? c.Hair : c.Skin,
-            Face.Front => (x, y) => HeadFront(c, x, y),
+            FigureFace.Top or FigureFace.Back => (_, _) => c.Hair,
+            FigureFace.Right or FigureFace.Left => (_, y) => y < 3 ? c.Hair : c.Skin,
+            FigureFace.Front => (x, y) => HeadFront(c, x, y),
             _ => (_, _) => c.Skin,
         });
         if (c.Hat is { } hat)
         {
             Box(skin, 32, 0, 8, 8, 8, seed + 1, face => face switch
             {
-                Face.Top => (_, _) => hat.Colour,
-                Face.Bottom => (_, _) => SKColors.Transparent,
-                Face.Front => (x, y) => y < hat.FrontRows ? (hat.Lamp && y == hat.FrontRows - 1 && x is 3 or 4 ? new SKColor(255, 246, 176) : hat.Colour) : SKColors.Transparent,
+                FigureFace.Top => (_, _) => hat.Colour,
+                FigureFace.Bottom => (_, _) => SKColors.Transparent,
+                FigureFace.Front => (x, y) => y < hat.FrontRows ? (hat.Lamp && y == hat.FrontRows - 1 && x is 3 or 4 ? new SKColor(255, 246, 176) : hat.Colour) : SKColors.Transparent,
                 _ => (_, y) => y < hat.SideRows ? hat.Colour : SKColors.Transparent,
             });
         }
@@ -38,15 +40,15 @@ public static class SkinPainter
         // Body: the shirt, a belt along the bottom, an optional badge on the chest.
         Box(skin, 16, 16, 8, 12, 4, seed + 2, face => (x, y) =>
             y >= 10 ? Darker(c.Pants, 0.8f)
-            : face == Face.Front && c.Badge is { } badge && x is 3 or 4 && y is 3 or 4 ? badge
+            : face == FigureFace.Front && c.Badge is { } badge && x is 3 or 4 && y is 3 or 4 ? badge
             : c.Shirt);
 
         // Arms: sleeves over the shoulder (all the way down with long sleeves), hands below.
         foreach (var (u, v) in new[] { (40, 16), (32, 48) })
         {
             Box(skin, u, v, 4, 12, 4, seed + u, face => (_, y) =>
-                face == Face.Top ? c.Shirt
-                : face == Face.Bottom ? c.Skin
+                face == FigureFace.Top ? c.Shirt
+                : face == FigureFace.Bottom ? c.Skin
                 : y < (c.LongSleeves ? 10 : 4) ? c.Shirt : c.Skin);
         }
 
@@ -54,8 +56,8 @@ public static class SkinPainter
         foreach (var (u, v) in new[] { (0, 16), (16, 48) })
         {
             Box(skin, u, v, 4, 12, 4, seed + v, face => (_, y) =>
-                face == Face.Top ? c.Pants
-                : face == Face.Bottom ? c.Shoes
+                face == FigureFace.Top ? c.Pants
+                : face == FigureFace.Bottom ? c.Shoes
                 : y >= 10 ? c.Shoes : c.Pants);
         }
 
@@ -112,14 +114,14 @@ public static class SkinPainter
         return c.Skin;
     }
 
-    private static void Box(SKBitmap bmp, int u, int v, int w, int h, int d, int seed, Func<Face, Func<int, int, SKColor>> paint)
+    /// <summary>Paints each face where the app's figure reads it from, so the two cannot disagree on the layout.</summary>
+    private static void Box(SKBitmap bmp, int u, int v, int w, int h, int d, int seed, Func<FigureFace, Func<int, int, SKColor>> paint)
     {
-        Fill(bmp, u + d, v, w, d, seed, paint(Face.Top));
-        Fill(bmp, u + d + w, v, w, d, seed, paint(Face.Bottom));
-        Fill(bmp, u, v + d, d, h, seed, paint(Face.Right));
-        Fill(bmp, u + d, v + d, w, h, seed, paint(Face.Front));
-        Fill(bmp, u + d + w, v + d, d, h, seed, paint(Face.Left));
-        Fill(bmp, u + 2 * d + w, v + d, w, h, seed, paint(Face.Back));
+        foreach (var face in Enum.GetValues<FigureFace>())
+        {
+            var at = SkinFigureModel.FaceRect(u, v, new Vector3(w, h, d), face);
+            Fill(bmp, at.X, at.Y, at.Width, at.Height, seed, paint(face));
+        }
     }
 
     private static void Fill(SKBitmap bmp, int x0, int y0, int w, int h, int seed, Func<int, int, SKColor> colour)
@@ -159,16 +161,6 @@ public static class SkinPainter
     }
 
     public static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);
-
-    private enum Face
-    {
-        Top,
-        Bottom,
-        Right,
-        Front,
-        Left,
-        Back,
-    }
 }
 
 public sealed record Hat(SKColor Colour, int FrontRows, int SideRows, bool Lamp = false);

@@ -76,9 +76,7 @@ public sealed class ReturnRoadWindowTests(XvfbDisplay display) : IDisposable
             app.ClickOn("App/s3/Back");
             app.Open("App/s2/Skins", "App/s4");
             app.Open("App/s4/Skin4", "App/s12");
-            app.ClickOn("App/s12/Save");
-            app.WaitForText("App/s15/VideoStatus", "A video is ready.");
-            Watch(app, "App/s15/Watch");
+            WatchOffer(app, "App/s12/Save", "App/s15");
             Assert.True(LiveWindow.Live(app.WaitForText("App/Toast", "Saved to Gallery"), "App/s12"));
             Assert.Equal(0, app.LogCount("RewardedFinish.Down == true"));
 
@@ -86,9 +84,7 @@ public sealed class ReturnRoadWindowTests(XvfbDisplay display) : IDisposable
             app.ClickOn("App/s4/Back");
             app.Open("App/s2/Addons", "App/s3");
             app.Open("App/s3/Addon2", "App/s6");
-            app.ClickOn("App/s6/Install");
-            app.WaitForText("App/s16/VideoStatus", "A video is ready.");
-            Watch(app, "App/s16/Watch");
+            WatchOffer(app, "App/s6/Install", "App/s16");
             app.WaitForLive("App/s8");
             app.ClickOn("App/s8/Back");
             app.WaitForLive("App/s6");
@@ -106,7 +102,7 @@ public sealed class ReturnRoadWindowTests(XvfbDisplay display) : IDisposable
         }
 
         Assert.Equal([DeneQuarn.Skin4], Directory.GetFiles(Path.Combine(_run.PicturesDir, GallerySave.Album)).Select(Path.GetFileName));
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(_run.DataDir, DeneQuarn.FileName2)), TimeSpan.FromSeconds(10)));
+        Assert.True(_run.WaitForFiles(() => File.Exists(Path.Combine(_run.DataDir, DeneQuarn.FileName2)), 10));
         Assert.False(File.Exists(Path.Combine(_run.DataDir, DeneQuarn.FileName1)));
         Assert.False(File.Exists(Path.Combine(_run.DataDir, InstallOnArrival.SkinPack)));
     }
@@ -123,10 +119,13 @@ public sealed class ReturnRoadWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(LiveWindow.Live(dump, panel), $"{panel} was not what the app opened on");
     }
 
-    private static void Watch(LiveWindow app, string watch)
+    /// <summary>Presses the button that brings an offer, and once the offer has a video ready, watches it to its end and closes it.</summary>
+    private static void WatchOffer(LiveWindow app, string button, string offer)
     {
+        app.ClickOn(button);
+        app.WaitForText($"{offer}/VideoStatus", "A video is ready.");
         var finished = app.LogCount("RewardedFinish");
-        app.ClickOn(watch);
+        app.ClickOn($"{offer}/Watch");
         app.WaitForLog("RewardedOpen", 1);
         app.WaitForLog("RewardedFinish", finished + 1);
         var closed = app.LogCount("RewardedClosed");
