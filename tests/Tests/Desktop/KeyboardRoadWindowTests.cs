@@ -134,9 +134,9 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.Keys("Return");
         app.WaitFor(d => PlayerRun.Find(d, "Install/Bar/Fill").Fill > 0.999f, "the pack's full bar");
         app.Keys("Return");
+        // The first installed screen in a process comes back by itself. A key on it would race the hand-over's
+        // outcome, whose Open folder button takes the focus when it shows.
         app.WaitForLive("Installed/Back");
-        app.WaitForFocus("Installed/Back");
-        app.Keys("Return");
         app.WaitForLive("App/s4");
         app.WaitForFocus("App/s4/Back");
 
@@ -187,9 +187,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLog($"Share: {DeneQuarn.storePageURL}");
         app.KeyTo(onwards, "App/s2/Privacy");
         app.Keys("Return");
-        Assert.True(
-            SpinWait.SpinUntil(() => Browsed().Contains(DeneQuarn.privacyPolicyURL), TimeSpan.FromSeconds(10)),
-            "the privacy policy did not reach the browser");
+        app.WaitUntil(() => Browsed().Contains(DeneQuarn.privacyPolicyURL), "the privacy policy in the browser", 10);
 
         app.Tabs("App/s2/Demo");
         app.Keys("Return");
@@ -198,9 +196,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.Tabs("Demo/Quad");
         app.Keys("Return");
         app.WaitFor(d => PlayerRun.Find(d, "Demo/Quad").Colour == "#00FF00", "the square to turn green");
-        Assert.True(
-            SpinWait.SpinUntil(() => Browsed().Contains(Path.Combine(_run.DataDir, Cubekit.App.Install.OpenFileExample.FileName)), TimeSpan.FromSeconds(10)),
-            "the GIF was not opened");
+        app.WaitUntil(() => Browsed().Contains(Path.Combine(_run.DataDir, Cubekit.App.Install.OpenFileExample.FileName)), "the GIF opened", 10);
         Assert.Equal(1, server.Requests);
         app.KeyTo("shift+Tab", "Demo/Back");
         app.Keys("Return");
