@@ -246,7 +246,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
                 app.WaitForFocus(focused);
             }
 
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(_run.PathOf("ring.png")), TimeSpan.FromSeconds(60)), "no screenshot");
+            app.WaitUntil(() => File.Exists(_run.PathOf("ring.png")), "the screenshot", 60);
         }
 
         var rect = focused is null
