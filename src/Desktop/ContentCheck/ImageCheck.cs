@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using Cubekit.App.Presentation;
 using Cubekit.Desktop.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -11,17 +13,6 @@ public static class ImageCheck
     static ImageCheck() => Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
     private const string SkinSizes = "a skin must be a 64 × 64 (or 128 × 128) PNG in the classic layout";
-
-    /// <summary>The base layer's boxes (u, v, width, height, depth) on a 64-pixel skin; the game shows their faces.</summary>
-    private static readonly (string Name, int U, int V, int W, int H, int D)[] BaseBoxes =
-    [
-        ("head", 0, 0, 8, 8, 8),
-        ("body", 16, 16, 8, 12, 4),
-        ("right arm", 40, 16, 4, 12, 4),
-        ("left arm", 32, 48, 4, 12, 4),
-        ("right leg", 0, 16, 4, 12, 4),
-        ("left leg", 16, 48, 4, 12, 4),
-    ];
 
     /// <summary>
     /// Decodes the whole picture with the player's own decoder, by its file name's type as the player does, so
@@ -92,12 +83,13 @@ public static class ImageCheck
         var scale = skin.Width / 64;
         var holes = new List<string>();
         (int X, int Y)? first = null;
-        foreach (var box in BaseBoxes)
+        // The faces the figure draws from the base layer, box by box: the game shows them, so they must be opaque.
+        foreach (var box in SkinFigureModel.Quads.Where(q => !q.Overlay).GroupBy(q => q.Part))
         {
-            var seeThrough = Faces(box).SelectMany(f => Texels(f, scale)).Where(t => skin.GetPixel(t.X, t.Y).Alpha != 255).ToList();
+            var seeThrough = box.SelectMany(q => Texels(q.Texture, scale)).Where(t => skin.GetPixel(t.X, t.Y).Alpha != 255).ToList();
             if (seeThrough.Count > 0)
             {
-                holes.Add(box.Name);
+                holes.Add(Words(box.Key));
                 first ??= seeThrough[0];
             }
         }
@@ -117,22 +109,14 @@ public static class ImageCheck
         }
     }
 
-    /// <summary>Top, bottom, right, front, left and back of a box, as (x, y, width, height).</summary>
-    private static IEnumerable<(int X, int Y, int W, int H)> Faces((string Name, int U, int V, int W, int H, int D) b)
-    {
-        yield return (b.U + b.D, b.V, b.W, b.D);
-        yield return (b.U + b.D + b.W, b.V, b.W, b.D);
-        yield return (b.U, b.V + b.D, b.D, b.H);
-        yield return (b.U + b.D, b.V + b.D, b.W, b.H);
-        yield return (b.U + b.D + b.W, b.V + b.D, b.D, b.H);
-        yield return (b.U + (2 * b.D) + b.W, b.V + b.D, b.W, b.H);
-    }
+    /// <summary>A part's name as the problem line says it: "right arm".</summary>
+    private static string Words(FigurePart part) => Regex.Replace(part.ToString(), "(?<!^)(?=[A-Z])", " ").ToLowerInvariant();
 
-    private static IEnumerable<(int X, int Y)> Texels((int X, int Y, int W, int H) face, int scale)
+    private static IEnumerable<(int X, int Y)> Texels(TextureRect face, int scale)
     {
-        for (var y = face.Y * scale; y < (face.Y + face.H) * scale; y++)
+        for (var y = face.Y * scale; y < (face.Y + face.Height) * scale; y++)
         {
-            for (var x = face.X * scale; x < (face.X + face.W) * scale; x++)
+            for (var x = face.X * scale; x < (face.X + face.Width) * scale; x++)
             {
                 yield return (x, y);
             }

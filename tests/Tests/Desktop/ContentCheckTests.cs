@@ -86,7 +86,7 @@ public sealed class ContentCheckTests : IDisposable
         { "truncated skin", "assets/cube_skin2.png: is damaged or cut short", "" },
         { "truncated preview", "assets/previews/skin1.png (named by scenes/app.json: ", "cut short" },
         { "small skin", "assets/cube_skin4.png: is 32 × 32", "a skin must be a 64 × 64" },
-        { "see-through head", "assets/cube_skin5.png: the base layer is see-through in the head (first at (8, 0))", "" },
+        { "see-through head and arm", "assets/cube_skin5.png: the base layer is see-through in the head, right arm (first at (8, 0))", "" },
         { "landscape wallpaper", "assets/cube_wallpaper1.png: is 1920 × 1080, not portrait", "" },
         { "jpeg wallpaper", "assets/cube_wallpaper2.png: is a JPEG picture, not a PNG", "" },
         { "webp preview", "assets/previews/banner1.png (named by scenes/app.json: ", "is a WebP picture, which the player does not draw" },
@@ -165,10 +165,11 @@ public sealed class ContentCheckTests : IDisposable
             case "small skin":
                 File.WriteAllBytes(Asset("cube_skin4.png"), Png(32, 32));
                 break;
-            case "see-through head":
+            case "see-through head and arm":
                 using (var skin = SKBitmap.Decode(Asset("cube_skin5.png")))
                 {
                     skin.SetPixel(8, 0, SKColors.Transparent);
+                    skin.SetPixel(51, 31, SKColors.Transparent);
                     File.WriteAllBytes(Asset("cube_skin5.png"), skin.Encode(SKEncodedImageFormat.Png, 100).ToArray());
                 }
 
