@@ -30,7 +30,8 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
 
     /// <summary>
     /// The main menu's first change of panel brings the interstitial, whose × and advertiser's button the keys
-    /// walk; the add-on is installed through the video; the rating dialog on the calm list is answered with a star.
+    /// walk; the add-on is installed through the video; the rating dialog on the calm list is answered with a
+    /// star; a skin page's figure turns by the arrows and the skin is saved through the video.
     /// </summary>
     [Theory]
     [MemberData(nameof(Languages))]
@@ -90,6 +91,36 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitFor(d => !LiveWindow.Live(d, "App/Rating/Card"), "the dialog to close");
         app.WaitForFocus("App/s3/Back");
         Assert.True(File.Exists(Path.Combine(_run.DataDir, "rating-answered")));
+
+        // A skin saved through its video: the fourth change of panel brings the interstitial again, closed by Escape.
+        app.Keys("Escape");
+        app.WaitForLive("App/s2");
+        app.WaitForFocus("App/s2/Addons");
+        app.Tabs("App/s2/Skins");
+        app.Keys("Return");
+        app.WaitForLive("App/s4");
+        app.WaitForFocus("App/s4/Back");
+        app.Tabs("App/s4/Skin1");
+        app.Keys("Return");
+        app.WaitForLog("InterOpen", 2);
+        app.Keys("Escape");
+        app.WaitForLog("InterClosed", 2);
+        app.WaitForLive("App/s9");
+        app.WaitForFocus("App/s9/Back");
+
+        // On the figure the arrows turn it rather than move the focus.
+        app.Tabs("App/s9/Frame/Figure");
+        app.KeyTo(onwards, "App/s9/Frame/Figure");
+        app.KeyTo("Down", "App/s9/Frame/Figure");
+        app.Tabs("App/s9/Save");
+        app.Keys("Return");
+        app.WaitForLive("App/s15/Preview/one1");
+        app.WaitForFocus("App/s15/Back");
+        app.Tabs("App/s15/Preview/one1/Figure", "App/s15/Watch");
+        WatchByKeys(app);
+        app.WaitFor(d => LiveWindow.Live(d, "App/Toast") && LiveWindow.Live(d, "App/s9"), "the saved toast on the skin's page");
+        app.WaitForFocus("App/s9/Back");
+        Assert.True(File.Exists(Path.Combine(_run.PicturesDir, Cubekit.App.Gallery.GallerySave.Album, DeneQuarn.Skin1)));
     }
 
     /// <summary>
