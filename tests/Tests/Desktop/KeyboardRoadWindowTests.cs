@@ -14,7 +14,7 @@ namespace Cubekit.Tests.Desktop;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
 {
-    /// <summary>Ads that answer at once and a short video, at a speed that still leaves the saved toast up for a few dumps.</summary>
+    /// <summary>Ads that answer at once and a short video; at twice the speed the saved toast is still up for a few dumps.</summary>
     private static readonly string[] Ads = ["--scene", "1", "--ads", "always", "--ad-latency", "0", "--ad-video", "1"];
 
     private readonly PlayerRun _run = new();
