@@ -16,7 +16,6 @@ public sealed class FocusRing
 
     private readonly World _world;
     private SceneObject? _focused;
-    private SceneObject? _firstSeen;
 
     internal FocusRing(World world)
     {
@@ -30,8 +29,8 @@ public sealed class FocusRing
     public bool Visible { get; internal set; }
 
     /// <summary>
-    /// The focused control, kept up to date: when it is gone, or the controls on top changed (a new panel, a
-    /// dialog opening or closing), the focus moves to the first control.
+    /// The focused control, kept up to date: when it is gone (a new panel, a dialog opening over it or
+    /// closing), the focus moves to the first control.
     /// </summary>
     public SceneObject? Current
     {
@@ -193,15 +192,17 @@ public sealed class FocusRing
         _ => null,
     };
 
+    /// <summary>
+    /// A focus that is gone (its panel hidden, or covered by a dialog) moves to the first control. One that is
+    /// still there stays, even when a control shows up before it, so a button appearing on the same screen
+    /// (Open folder once a hand-over is answered) does not take the Enter meant for the focused one.
+    /// </summary>
     private void Settle(IReadOnlyList<SceneObject> order)
     {
-        var first = order.Count > 0 ? order[0] : null;
-        if (_focused is null || !order.Contains(_focused) || !ReferenceEquals(first, _firstSeen))
+        if (_focused is null || !order.Contains(_focused))
         {
-            _focused = first;
+            _focused = order.Count > 0 ? order[0] : null;
         }
-
-        _firstSeen = first;
     }
 
     private static bool IsControl(SceneObject o) =>

@@ -138,7 +138,16 @@ public class FocusTests
         menu.Hide();
         other.Show();
         Assert.Equal("o1", t.World.Focus.Current!.Name);
+
         var dump = WidgetDump.Capture(t.World);
         Assert.Equal(["Other/o1"], dump.Where(w => w.Focused == true).Select(w => w.Path));
+
+        // A control showing up above the focused one on the same screen leaves the focus where it is.
+        t.Driver.Key(NavKey.Next);
+        var late = Button(target, "late", 440, 1800);
+        other.AddChild(late);
+        Assert.Equal(["late", "o1", "o2"], Names(t.World));
+        t.Driver.Key(NavKey.Press);
+        Assert.Equal(["o2"], target.Pressed);
     }
 }
