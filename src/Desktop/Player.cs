@@ -260,16 +260,19 @@ public sealed class Player
             }
 
             // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the
-            // time undrawn frames leave free.
-            _renderer.PrepareScene(_world, box, rasterScale);
-            var wasPreparing = _textures.Preparing;
-            _textures.Upload(draw ? UploadBudgetDrawn : UploadBudgetIdle);
-            if (wasPreparing && !_textures.Preparing)
+            // time undrawn frames leave free; not for frames that will never come.
+            var quit = afterDraw.Any(a => a is QuitAction);
+            if (!finalShot && !quit)
             {
-                MemoryTrim.Now();
+                _renderer.PrepareScene(_world, box, rasterScale);
+                var wasPreparing = _textures.Preparing;
+                _textures.Upload(draw ? UploadBudgetDrawn : UploadBudgetIdle);
+                if (wasPreparing && !_textures.Preparing)
+                {
+                    MemoryTrim.Now();
+                }
             }
 
-            var quit = afterDraw.Any(a => a is QuitAction);
             afterDraw.Clear();
             frameTimes?.FrameDone(_world.Time, draw, _script?.ActedLine ?? 0);
             if (finalShot || quit)
