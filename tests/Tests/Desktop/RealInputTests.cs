@@ -69,9 +69,11 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void The_window_carries_the_app_s_icon()
     {
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 3\nquit\n");
+        // The icon is set once the first frame is on screen; the dump comes well after that.
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 0.5\ndump ready.json\nwait 3\nquit\n");
         var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
         var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
+        _run.WaitForFile(player, "ready.json");
         var start = new System.Diagnostics.ProcessStartInfo("xprop") { RedirectStandardOutput = true };
         foreach (var a in new[] { "-display", display.Name, "-id", window, "-notype", "32c", "_NET_WM_ICON" })
         {
