@@ -69,31 +69,57 @@ public sealed class RealInputTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void The_window_carries_the_app_s_icon()
     {
-        // The icon is set once the first frame is on screen; the dump comes well after that.
-        File.WriteAllText(_run.PathOf("s.txt"), "wait 0.5\ndump ready.json\nwait 3\nquit\n");
+        File.WriteAllText(_run.PathOf("s.txt"), "wait 3\nquit\n");
         var player = _run.Start(display.Name, ["--scene", "90", "--script", "s.txt"]);
         var window = Xdotool("search", "--sync", "--name", "^Cube Companion$").Split('\n')[0];
-        _run.WaitForFile(player, "ready.json");
-        var start = new System.Diagnostics.ProcessStartInfo("xprop") { RedirectStandardOutput = true };
-        foreach (var a in new[] { "-display", display.Name, "-id", window, "-notype", "32c", "_NET_WM_ICON" })
+        var said = IconOnceSet(window);
+        var values = said[(said.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(values.Length > 2, said);
+        Assert.Equal(("256", "256"), (values[0], values[1]));
+        // The middle of the icon is the block, opaque and coloured (xprop shortens long values, so not the last rows).
+        var middle = (uint)(ulong.Parse(values[2 + (128 * 256) + 128], System.Globalization.CultureInfo.InvariantCulture) & 0xFFFFFFFF);
+        Assert.Equal(0xFFu, middle >> 24);
+        Assert.NotEqual(0u, middle & 0xFFFFFF);
+
+        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+    }
+
+    /// <summary>
+    /// The window's icon property as xprop prints it, once the player has set it: the icon may come a little
+    /// after the window, so xprop follows the property and the first line that holds a value is the answer.
+    /// </summary>
+    private string IconOnceSet(string window)
+    {
+        // Line-buffered, or xprop would keep its answer in its buffer while it waits for further changes.
+        var start = new System.Diagnostics.ProcessStartInfo("stdbuf") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-oL", "xprop", "-display", display.Name, "-id", window, "-spy", "-notype", "32c", "_NET_WM_ICON" })
         {
             start.ArgumentList.Add(a);
         }
 
-        using (var xprop = System.Diagnostics.Process.Start(start)!)
+        using var xprop = System.Diagnostics.Process.Start(start)!;
+        var errors = xprop.StandardError.ReadToEndAsync();
+        var answer = Task.Run(async () =>
         {
-            var said = xprop.StandardOutput.ReadToEnd();
-            xprop.WaitForExit();
-            var values = said[(said.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(values.Length > 2, said);
-            Assert.Equal(("256", "256"), (values[0], values[1]));
-            // The middle of the icon is the block, opaque and coloured (xprop shortens long values, so not the last rows).
-            var middle = (uint)(ulong.Parse(values[2 + (128 * 256) + 128], System.Globalization.CultureInfo.InvariantCulture) & 0xFFFFFFFF);
-            Assert.Equal(0xFFu, middle >> 24);
-            Assert.NotEqual(0u, middle & 0xFFFFFF);
+            while (await xprop.StandardOutput.ReadLineAsync() is { } line)
+            {
+                if (line.Contains('=', StringComparison.Ordinal))
+                {
+                    return line;
+                }
+            }
+
+            return null;
+        });
+        var answered = answer.Wait(TimeSpan.FromSeconds(30));
+        if (!xprop.HasExited)
+        {
+            xprop.Kill();
         }
 
-        Assert.True(_run.Wait(player) == 0, _run.Stderr);
+        xprop.WaitForExit();
+        Assert.True(answered && answer.Result is not null, $"the window got no icon: {errors.Result}");
+        return answer.Result;
     }
 
     private string Xdotool(params string[] args) => XdotoolRun.On(display.Name, args);
