@@ -20,7 +20,7 @@ internal static class DemoScene
                 new Node("Title", At(540, 110, 760, 120)).Label(Text("A file from the web", 60, Palette.Title, bold: true)).As(Role.Title),
                 SceneButton(root, "Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, 1, backKey: true).Rounded(30),
                 new Node("Message", At(540, 420, 900, 300))
-                    .Label(Text("Tap anywhere: each tap downloads an animated picture, keeps it as frogGIF.gif and opens it.", 48)),
+                    .Label(Text("Click anywhere or press Enter: each press downloads an animated picture, keeps it as frogGIF.gif and opens it.", 48)),
                 new Node("Quad", At(540, 950, 420, 420)).Quad(new QuadSpec { Color = Palette.StarOff })
                     .Calls(Call<OpenFileExample>(nameof(OpenFileExample.Tap), target: root)),
                 new Node("Hint", At(540, 1300, 900, 160))
