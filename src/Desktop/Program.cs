@@ -46,6 +46,7 @@ var scenesReady = displayChecked.ContinueWith(_ => AppContent.OpenScenes(content
 var textReady = displayChecked.ContinueWith(_ => FontCheck.Run(), TaskScheduler.Default);
 // The icon is only wanted once the first frame is up.
 var icon = displayChecked.ContinueWith(_ => Player.LoadIcon(assetFolder), TaskScheduler.Default);
+Shapes.PrepareAhead();
 // A script's mistakes are reported with their line before a window opens for nothing; only scripted runs
 // (tests, demos, the benchmark) wait for the options here.
 PlayerScript? script = null;

@@ -7,6 +7,7 @@ namespace Cubekit.Desktop.Rendering;
 public static class Shapes
 {
     private static Texture2D? _disc;
+    private static Task<Image>? _discPixels;
 
     public static Color ToRaylib(Colour c, float alpha = 1f) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
@@ -43,14 +44,31 @@ public static class Shapes
         Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, colour);
     }
 
+    /// <summary>
+    /// Starts making the disc's pixels on a pool thread, so the first frame with a rounded shape only uploads
+    /// them; no window is needed.
+    /// </summary>
+    public static void PrepareAhead() => _discPixels ??= Task.Run(DiscPixels);
+
     /// <summary>A white disc whose edge fades over one pixel, with smaller levels so it stays smooth at any radius.</summary>
-    private static unsafe Texture2D Disc()
+    private static Texture2D Disc()
     {
         if (_disc is { } made)
         {
             return made;
         }
 
+        var image = (_discPixels ?? Task.Run(DiscPixels)).GetAwaiter().GetResult();
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _disc = texture;
+        _discPixels = null;
+        return texture;
+    }
+
+    private static unsafe Image DiscPixels()
+    {
         const int Size = 256;
         const float R = Size / 2f;
         var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
@@ -65,10 +83,6 @@ public static class Shapes
         }
 
         Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _disc = texture;
-        return texture;
+        return image;
     }
 }
