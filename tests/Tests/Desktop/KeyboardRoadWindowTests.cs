@@ -165,8 +165,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.Keys("Return");
         app.WaitFor(d => PlayerRun.Find(d, "Install/Bar/Fill").Fill > 0.999f, "the pack's full bar");
         app.Keys("Return");
-        // The first installed screen in a process comes back by itself. A key on it would race the hand-over's
-        // outcome, whose Open folder button takes the focus when it shows.
+        // The first installed screen in a process comes back by itself, so a key pressed there would race its return.
         app.WaitForLive("Installed/Back");
         app.WaitForLive("App/s4");
         app.WaitForFocus("App/s4/Back");
