@@ -101,12 +101,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLive("App/s4");
         app.WaitForFocus("App/s4/Back");
         app.Tabs("App/s4/Skin1");
-        app.Keys("Return");
-        app.WaitForLog("InterOpen", 2);
-        app.Keys("Escape");
-        app.WaitForLog("InterClosed", 2);
-        app.WaitForLive("App/s9");
-        app.WaitForFocus("App/s9/Back");
+        PressThroughSecondAd(app, "App/s9");
 
         // On the figure the arrows turn it rather than move the focus.
         app.Tabs("App/s9/Frame/Figure");
@@ -180,12 +175,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
 
         // The app's scene came back from the pack's screens with its own count: its first change brings an ad again.
         app.Tabs("App/s2/Skins", "App/s2/Wallpapers");
-        app.Keys("Return");
-        app.WaitForLog("InterOpen", 2);
-        app.Keys("Escape");
-        app.WaitForLog("InterClosed", 2);
-        app.WaitForLive("App/s5");
-        app.WaitForFocus("App/s5/Back");
+        PressThroughSecondAd(app, "App/s5");
         app.Tabs("App/s5/Wallpaper1");
         app.KeyTo(onwards, "App/s5/Wallpaper2");
         app.Keys("Return");
@@ -306,5 +296,16 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLog("RewardedFinish", finished + 1);
         app.Keys("Return");
         app.WaitForLog("RewardedClosed", closed + 1);
+    }
+
+    /// <summary>Enter on a panel change that brings the run's second interstitial, closed by Escape, then the new panel's first control.</summary>
+    private static void PressThroughSecondAd(LiveWindow app, string panel)
+    {
+        app.Keys("Return");
+        app.WaitForLog("InterOpen", 2);
+        app.Keys("Escape");
+        app.WaitForLog("InterClosed", 2);
+        app.WaitForLive(panel);
+        app.WaitForFocus($"{panel}/Back");
     }
 }
