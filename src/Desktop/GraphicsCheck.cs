@@ -15,7 +15,8 @@ public static unsafe partial class GraphicsCheck
 
     /// <summary>
     /// The check's X connection, kept until the window is open: the GL driver it loaded then stays loaded
-    /// for the window's own context, so the check costs start-up almost nothing.
+    /// for the window's own context, which then opens some 25 ms sooner (the check itself costs more, so it
+    /// runs only when the setup changed: <see cref="GraphicsAnswer"/>).
     /// </summary>
     private static IntPtr _held;
 

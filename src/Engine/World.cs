@@ -474,17 +474,35 @@ public sealed class World
         var targets = Ancestors(hit).SelectMany(o => o.Components).Where(c => OverridesDrag(c)).ToArray();
         var notches = Math.Max(1, (int)MathF.Round(MathF.Abs(Input.Wheel)));
         var step = new Vector2(0, -MathF.Sign(Input.Wheel) * WheelDragStep);
-        var at = Input.Pointer;
         foreach (var c in targets)
         {
-            Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(at + step, step)));
-            for (var i = 0; i < notches * WheelDragEvents; i++)
-            {
-                Guard(c, "drag", () => c.OnDrag(new DragEvent(at + step, step)));
-            }
-
-            Guard(c, "drag end", () => c.OnDragEnd(new DragEvent(at + step, Vector2.Zero)));
+            DragInSteps(c, Input.Pointer + step, step, notches * WheelDragEvents, null);
         }
+    }
+
+    /// <summary>
+    /// A short drag made of equal steps, begun and ended at once, as the wheel and the page keys scroll. With
+    /// <paramref name="stopWhenStill"/> it ends early at the first step that moves nothing under that object.
+    /// </summary>
+    private void DragInSteps(Component c, Vector2 at, Vector2 step, int events, SceneObject? stopWhenStill)
+    {
+        Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(at, step)));
+        for (var i = 0; i < events && !c.IsDestroyed; i++)
+        {
+            var before = stopWhenStill is null ? null : Positions(stopWhenStill);
+            Guard(c, "drag", () => c.OnDrag(new DragEvent(at, step)));
+            if (before is not null && before.SequenceEqual(Positions(stopWhenStill!)))
+            {
+                break;
+            }
+        }
+
+        if (!c.IsDestroyed)
+        {
+            Guard(c, "drag end", () => c.OnDragEnd(new DragEvent(at, Vector2.Zero)));
+        }
+
+        static Vector3[] Positions(SceneObject o) => o.DescendantsAndSelf().Select(d => d.Rect.LocalPosition).ToArray();
     }
 
     /// <summary>Every frame, since a panel may change under a pointer that stays still.</summary>
@@ -566,25 +584,8 @@ public sealed class World
         var toTheEnd = key is NavKey.Home or NavKey.End;
         foreach (var (o, c) in ScrollTargets())
         {
-            var at = o.WorldRect().Centre + step;
-            Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(at, step)));
-            for (var i = 0; i < (toTheEnd ? MaxScrollEvents : PageDragEvents) && !c.IsDestroyed; i++)
-            {
-                var before = toTheEnd ? Positions(o) : null;
-                Guard(c, "drag", () => c.OnDrag(new DragEvent(at, step)));
-                if (before is not null && before.SequenceEqual(Positions(o)))
-                {
-                    break;
-                }
-            }
-
-            if (!c.IsDestroyed)
-            {
-                Guard(c, "drag end", () => c.OnDragEnd(new DragEvent(at, Vector2.Zero)));
-            }
+            DragInSteps(c, o.WorldRect().Centre + step, step, toTheEnd ? MaxScrollEvents : PageDragEvents, toTheEnd ? o : null);
         }
-
-        static Vector3[] Positions(SceneObject o) => o.DescendantsAndSelf().Select(d => d.Rect.LocalPosition).ToArray();
     }
 
     private (SceneObject Object, Component Component)[] ScrollTargets() => Root.DescendantsAndSelf()
