@@ -8,6 +8,7 @@ using Cubekit.Engine;
 
 WindowsConsole.AttachToStarter();
 MemoryTrim.LimitHeaps();
+ComposeTable.LeaveOut();
 
 // Help and the content check print and quit without a window; anything else is parsed while the window opens.
 if (args.Any(a => a is "-h" or "--help" or "-?" or "/?" or "--version"))
