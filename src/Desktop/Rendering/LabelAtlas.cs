@@ -103,16 +103,21 @@ public sealed class LabelAtlas : IDisposable
         return new Slot(page.Texture, rect, page);
     }
 
-    /// <summary>The label's RGBA pixels as gray and alpha; the caller frees them.</summary>
+    /// <summary>The label's coverage as white gray-and-alpha pixels; the caller frees them.</summary>
     private static unsafe byte* GrayAlpha(SKBitmap bitmap)
     {
-        var count = bitmap.Width * bitmap.Height;
-        var rgba = (byte*)bitmap.GetPixels();
-        var pixels = (byte*)NativeMemory.Alloc((nuint)(count * BytesPerPixel));
-        for (var i = 0; i < count; i++)
+        var (w, h, stride) = (bitmap.Width, bitmap.Height, bitmap.RowBytes);
+        var coverage = (byte*)bitmap.GetPixels();
+        var pixels = (byte*)NativeMemory.Alloc((nuint)(w * h * BytesPerPixel));
+        for (var y = 0; y < h; y++)
         {
-            pixels[2 * i] = rgba[4 * i];
-            pixels[(2 * i) + 1] = rgba[(4 * i) + 3];
+            var row = coverage + (y * stride);
+            var to = pixels + (y * w * BytesPerPixel);
+            for (var x = 0; x < w; x++)
+            {
+                to[2 * x] = 255;
+                to[(2 * x) + 1] = row[x];
+            }
         }
 
         return pixels;

@@ -29,7 +29,9 @@ public static class TextRasterizer
         var height = (int)Math.Ceiling(Math.Max(1, block.MeasuredHeight)) + (2 * room);
         // Text far over its box is cut at a bound rather than taking the memory a bitmap of it would.
         (width, height) = (Math.Min(width, ContentLimits.MaxLabelBitmapSide), Math.Min(height, ContentLimits.MaxLabelBitmapSide));
-        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        // Coverage only: labels are white ink tinted when drawn, so colour would be a waste of four times the
+        // memory while a screen's labels wait to go up.
+        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), height, SKColorType.Alpha8, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
         if (!wrap)
