@@ -183,7 +183,7 @@ public sealed class Player
                 overlay.Update(dt, input.Pointer, pressed, released);
             }
 
-            if (input.BackPressed && _overlays.Any(o => o.HandleBack()))
+            if (input.BackPressed && OverlayTookBack())
             {
                 input = input with { BackPressed = false };
             }
@@ -193,8 +193,16 @@ public sealed class Player
                 input = input with { Keys = keys.Where(k => !_overlays.Any(o => o.HandleKey(k))).ToArray() };
             }
 
-            var overPressable = _overlays.Any(o => o.Pressable(input.Pointer));
-            if (_overlays.Any(o => o.Captures(input.Pointer)))
+            // Plain loops: a closure over this frame's input and boxed enumerators, made every frame, were
+            // most of what an idle frame allocated.
+            var (overPressable, captured) = (false, false);
+            foreach (var overlay in _overlays)
+            {
+                overPressable |= overlay.Pressable(input.Pointer);
+                captured |= overlay.Captures(input.Pointer);
+            }
+
+            if (captured)
             {
                 // Nothing under the overlay is pointed at: no press, no hover, no wheel.
                 input = input with { Pointer = FrameInput.None.Pointer, PointerHeld = false, Wheel = 0 };
@@ -215,26 +223,7 @@ public sealed class Player
             var draw = sceneChanged || look != lastLook || afterDraw.Count > 0 || finalShot || sinceDrawn >= RefreshSeconds;
             if (draw)
             {
-                Draw(box, rasterScale, ring, () =>
-                {
-                    foreach (var action in afterDraw)
-                    {
-                        switch (action)
-                        {
-                            case ScreenshotAction shot: Capture(shot.File); break;
-                            case DumpAction dump: WriteDump(dump.File); break;
-                        }
-                    }
-
-                    if (finalShot)
-                    {
-                        Capture(_options.Screenshot!);
-                        if (_options.Dump is not null)
-                        {
-                            WriteDump(_options.Dump);
-                        }
-                    }
-                });
+                Draw(box, rasterScale, ring, afterDraw, finalShot);
                 // Drawing ends with the window library's own poll of input, which a later poll would forget.
                 SampleInput();
                 SampleWheel();
@@ -261,7 +250,7 @@ public sealed class Player
 
             // A new scene's pictures and labels are prepared once this frame is on screen, and go up in the
             // time undrawn frames leave free; not for frames that will never come.
-            var quit = afterDraw.Any(a => a is QuitAction);
+            var quit = afterDraw.Exists(a => a is QuitAction);
             if (!finalShot && !quit)
             {
                 _renderer.PrepareScene(_world, box, rasterScale);
@@ -312,6 +301,45 @@ public sealed class Player
         // under it shows no hover the user did not bring about.
         _pointerMoved |= held;
         return new FrameInput(_pointerMoved ? box.ToCanvas(at) : FrameInput.None.Pointer, held, back, keys, wheel);
+    }
+
+    /// <summary>
+    /// The screenshots and dumps a script asked for after this frame, and the final screenshot. A method, not a
+    /// lambda: one capturing the loop's locals would be allocated on every frame, drawn or not.
+    /// </summary>
+    private void Capture(List<ScriptAction> afterDraw, bool finalShot)
+    {
+        foreach (var action in afterDraw)
+        {
+            switch (action)
+            {
+                case ScreenshotAction shot: Capture(shot.File); break;
+                case DumpAction dump: WriteDump(dump.File); break;
+            }
+        }
+
+        if (finalShot)
+        {
+            Capture(_options.Screenshot!);
+            if (_options.Dump is not null)
+            {
+                WriteDump(_options.Dump);
+            }
+        }
+    }
+
+    /// <summary>Offers the back key to each overlay in turn; true when one took it.</summary>
+    private bool OverlayTookBack()
+    {
+        foreach (var overlay in _overlays)
+        {
+            if (overlay.HandleBack())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How often the window is asked for input while the loop waits for the next frame.</summary>
@@ -377,7 +405,7 @@ public sealed class Player
     }
 
     /// <summary>Draws the frame; captures run before the buffers swap, while the frame is still readable.</summary>
-    private void Draw(Letterbox box, float rasterScale, ScreenRect? ring, Action captures)
+    private void Draw(Letterbox box, float rasterScale, ScreenRect? ring, List<ScriptAction> afterDraw, bool finalShot)
     {
         _renderer.RenderFigures();
         Raylib.BeginDrawing();
@@ -404,7 +432,7 @@ public sealed class Player
         Raylib.DrawRectangleRec(new Rectangle(0, cy + ch, sw, sh - cy - ch), Bars);
         // Reading the screen does not flush raylib's batch; flush it so the capture holds everything drawn.
         Rlgl.DrawRenderBatchActive();
-        captures();
+        Capture(afterDraw, finalShot);
         Raylib.EndDrawing();
     }
 
