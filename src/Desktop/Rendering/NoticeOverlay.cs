@@ -4,10 +4,17 @@ using Raylib_cs;
 
 namespace Cubekit.Desktop.Rendering;
 
-/// <summary>A short notice from the desktop itself (such as "Link copied"), shown for two seconds above the banner.</summary>
+/// <summary>
+/// A short notice from the desktop itself (such as "Link copied"), shown for two seconds in the band under the
+/// title where the scenes' own toasts and notices show: no panel puts a button there.
+/// </summary>
 public sealed class NoticeOverlay : IOverlay
 {
     private const double Seconds = 2;
+
+    /// <summary>Distance of the band's middle from the canvas top, and its size, as the scenes' toasts use.</summary>
+    private const float BandMiddle = 218, Width = 1000, Height = 94;
+
     private readonly TextureCache _textures;
     private readonly TextLabel _label = new() { FontSize = 44, Align = TextAlign.Centre, Wrap = true };
     private double _remaining;
@@ -22,6 +29,10 @@ public sealed class NoticeOverlay : IOverlay
         _label.Text = text;
         _remaining = Seconds;
     }
+
+    /// <summary>Where the notice sits on a canvas of <paramref name="canvas"/>: left, bottom, width, height, y up.</summary>
+    public static ScreenRect Place(Vector2 canvas) =>
+        new((canvas.X - Width) / 2, canvas.Y - BandMiddle - Height / 2, Width, Height);
 
     public bool Captures(Vector2 pointer) => false;
 
@@ -43,9 +54,10 @@ public sealed class NoticeOverlay : IOverlay
             return;
         }
 
-        var (x, y, w, h) = box.ToScreen(140, 165, 800, 110);
-        Shapes.FillRounded(x, y, w, h, 55 * box.Scale, new Color(0, 0, 0, 210));
-        var slot = _textures.Label(_label, 760, 110, box.Scale * rasterScale);
+        var place = Place(box.Canvas);
+        var (x, y, w, h) = box.ToScreen(place.X, place.Y, place.Width, place.Height);
+        Shapes.FillRounded(x, y, w, h, Height / 2 * box.Scale, new Color(0, 0, 0, 210));
+        var slot = _textures.Label(_label, Width - 40, Height, box.Scale * rasterScale);
         var tw = slot.Source.Width / rasterScale;
         var th = slot.Source.Height / rasterScale;
         Raylib.DrawTexturePro(slot.Texture, slot.Source, new Rectangle(x + (w - tw) / 2, y + (h - th) / 2, tw, th), default, 0, Color.White);

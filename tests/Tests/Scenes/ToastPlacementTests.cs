@@ -4,7 +4,10 @@ using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.Scenes;
 
-/// <summary>A toast shows over whatever panel is up: it must never hide a button there, nor sit under the banner.</summary>
+/// <summary>
+/// A toast, or the desktop's own notice (the copied link), shows over whatever panel is up: it must never hide
+/// a button there, nor sit under the banner.
+/// </summary>
 [Collection(AppStateTests.Name)]
 public sealed class ToastPlacementTests
 {
@@ -18,6 +21,7 @@ public sealed class ToastPlacementTests
         var root = app.Driver.World.Root;
         var toasts = root.DescendantsAndSelf().Where(o => o.Name is "Toast" or "Notice").Select(o => (o.Path, Rect: o.WorldRect())).ToList();
         Assert.NotEmpty(toasts);
+        toasts.Add(("the desktop's notice", NoticeOverlay.Place(app.Driver.World.CanvasSize)));
         // A veil over the whole canvas (the rating dialog's, which closes it) is under everything by design.
         var buttons = root.DescendantsAndSelf().Where(o => o.Button is not null).Select(o => (o.Path, Rect: o.WorldRect()))
             .Where(b => b.Rect.Width < 1080 || b.Rect.Height < 1920).ToList();
