@@ -12,6 +12,9 @@ internal static class Palette
     public const string Card = "#2A1B4D";
     public const string SoftText = "#CFC3EE";
 
+    /// <summary>The groove of a progress bar, darker than the background so an empty bar reads as empty.</summary>
+    public const string Track = "#0C0619";
+
     /// <summary>The dark rounded backdrop of a saved toast.</summary>
     public const string ToastShade = "#000000C8";
 

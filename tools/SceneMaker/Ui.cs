@@ -66,6 +66,24 @@ internal static class Ui
         Button(name, rect, caption, size, color, Call<SceneLink>(nameof(SceneLink.Open), target: $"{parent}/{name}"))
             .With(Comp<SceneLink>((nameof(SceneLink.Scene), scene), (nameof(SceneLink.BackKey), backKey)));
 
+    /// <summary>The rim the themed bar colour keeps around a progress bar's track.</summary>
+    public const float BarRim = 5;
+
+    /// <summary>
+    /// A progress bar: the themed bar back as a rim around a dark track, and the fill <paramref name="fillName"/>
+    /// over the track. The back takes the buttons' colour, so a bar painted in it alone would look full at 0 %.
+    /// </summary>
+    public static Node ProgressBar(string name, RectSpec rect, float height, string fillName)
+    {
+        var radius = height / 2;
+        static RectSpec Inner() => Rect([0, 0], [1, 1], size: [-2 * BarRim, -2 * BarRim]);
+        return new Node(name, rect).Image(new ImageSpec { Color = Palette.Button, Radius = radius }).As(Role.LoadingBack)
+            .Add(
+                new Node("Track", Inner()).Image(new ImageSpec { Color = Palette.Track, Radius = radius - BarRim, Raycast = false }),
+                new Node(fillName, Inner())
+                    .Image(new ImageSpec { Color = Palette.Bar, Radius = radius - BarRim, FillHorizontal = true, Fill = 0 }).As(Role.Loading));
+    }
+
     public static Node Picture(string name, RectSpec rect, string sprite) =>
         new Node(name, rect).Image(new ImageSpec { Sprite = sprite, Raycast = false });
 
