@@ -30,7 +30,8 @@ public sealed class RatingPrompt : Component
         if (number != Seen)
         {
             Seen = number;
-            HandedOver |= outcome?.Result == OpenResult.Sent;
+            // Only a game package counts: the demo's picture opening in a viewer is no sign the user enjoys the app.
+            HandedOver |= outcome is { Result: OpenResult.Sent, Package: true };
         }
 
         if (!HandedOver || RatingMemory.AskedThisRun || sp.FullScreenAdOpen || !(menu.IsLive || addonList.IsLive || wallpaperList.IsLive))

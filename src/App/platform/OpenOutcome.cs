@@ -13,5 +13,9 @@ public enum OpenResult
     CopyFailed,
 }
 
-/// <summary>One install's outcome: what happened, the folder the package is in, and the handler when known.</summary>
-public sealed record OpenOutcome(OpenResult Result, string Folder, string? Handler = null);
+/// <summary>
+/// One install's outcome: what happened, the folder the package is in, and the handler when known.
+/// <paramref name="Package"/> is false for a plain file handed to its viewer (the demo's picture), which
+/// says nothing about the game.
+/// </summary>
+public sealed record OpenOutcome(OpenResult Result, string Folder, string? Handler = null, bool Package = true);

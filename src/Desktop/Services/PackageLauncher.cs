@@ -35,7 +35,7 @@ public sealed class PackageLauncher
     public static OpenOutcome Outcome(HandlerAnswer answer, bool package, string folder) =>
         package && answer.Found != HandlerFound.Registered
             ? new OpenOutcome(OpenResult.NoApp, folder)
-            : new OpenOutcome(OpenResult.Sent, folder, answer.Handler);
+            : new OpenOutcome(OpenResult.Sent, folder, answer.Handler, package);
 
     public void Open(string path) => _opens.Run(() =>
     {
@@ -73,7 +73,7 @@ public sealed class PackageLauncher
         {
             // Nobody waits for an open, so a failure must reach the log here.
             _log.Error($"Opening {path} failed: {ex}");
-            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder));
+            OpenOutcomes.Report(new OpenOutcome(OpenResult.NoApp, folder, Package: package));
         }
     });
 }

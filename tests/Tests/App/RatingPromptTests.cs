@@ -1,5 +1,7 @@
 using Cubekit.App.Engagement;
+using Cubekit.App.Install;
 using Cubekit.App.Platform;
+using Cubekit.Desktop.Services;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;
@@ -43,6 +45,33 @@ public sealed class RatingPromptTests : IDisposable
             app.Driver.Run(0.1);
             Assert.True(DialogOpen(app));
         }
+    }
+
+    /// <summary>
+    /// Through the desktop's own opener, with an app registered for every type: the demo's picture reaching its
+    /// viewer is not a package reaching the game.
+    /// </summary>
+    [Theory]
+    [InlineData(OpenFileExample.FileName, false)]
+    [InlineData("pastel.mcpack", true)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task Only_a_game_package_handed_over_brings_the_dialog_not_the_demo_s_picture(string file, bool opens)
+    {
+        var app = Start();
+        var tool = Path.Combine(_data, "mime");
+        File.WriteAllText(tool, "#!/bin/sh\ncase \"$2\" in filetype) echo application/octet-stream ;; default) echo any.desktop ;; esac\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var opened = new List<string>();
+        var bridge = new DesktopJavaBridge(app.T.Log, opened.Add, _ => { }, tool, launch: c => opened.Add(c[^1]));
+        Services.Java = bridge;
+
+        File.WriteAllBytes(Path.Combine(_data, file), [1]);
+        AndroidContentOpenerWrapper.OpenContent(Path.Combine(_data, file));
+        await bridge.Idle();
+        app.Driver.Run(0.1);
+
+        Assert.Single(opened);
+        Assert.Equal(opens, DialogOpen(app));
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public sealed class PackageHandlerTests
         var answer = PackageTypeQuery.FromAssociation(result, program, Path.GetExtension(file));
         var outcome = PackageLauncher.Outcome(answer, PackageTypeQuery.IsPackage(file), "/data");
 
-        Assert.Equal(new OpenOutcome(shown, "/data", handler), outcome);
+        Assert.Equal(new OpenOutcome(shown, "/data", handler, Package: file != "frog.gif"), outcome);
         Assert.Equal(result is not 0 and not unchecked((int)0x80070483), answer.Reason is not null);
     }
 }
