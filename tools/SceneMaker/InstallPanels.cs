@@ -51,19 +51,33 @@ internal static class InstallPanels
         Panel(16, "Install", null,
             new PanelDoc(
                 "an install waits for its video",
-                "message, whether a video is loading, ready or unavailable (`VideoOffer`)",
+                "message (with no video to be had: that the install goes ahead without one), whether a video is loading, ready or unavailable (`VideoOffer`)",
                 "Watch video (`sp.showReward`); the reward starts the install it waits for: an add-on's bar on `s8`, or the skin pack's install scene (20); with no video to be had the button reads \"Continue without a video\" and goes ahead the same way",
                 Back: "`sp.BackInstall` (‹ and `BackInstallKey`): the page the install was asked on (`s6`, or `s4` for the skin pack), with the install dropped"),
+            [
             Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.BackInstall))).Rounded(30),
-            new Node("Message", At(540, 620, 860, 300)).Label(Text("Watch a short video to unlock the install.", 54)),
+            .. OfferMessages(540, 620, 860, 300, 54, "Watch a short video to unlock the install.", "This time the install goes ahead without a video."),
             ThemedButton("Watch", At(540, 960, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
-            VideoStatus(16, 1130))
+            VideoStatus(16, 1130),
+            ])
             .With(Comp<BackInstallKey>());
 
-    /// <summary>The offer panel's line about the video, which also names its Watch button for what a press does.</summary>
+    /// <summary>An offer panel's message with a video, and in its place the one for when none can be had.</summary>
+    public static Node[] OfferMessages(float x, float y, float w, float h, float size, string withVideo, string withoutVideo) =>
+    [
+        new Node("Message", At(x, y, w, h)).Label(Text(withVideo, size)),
+        new Node("MessageWithoutVideo", At(x, y, w, h)).Hidden().Label(Text(withoutVideo, size)),
+    ];
+
+    /// <summary>
+    /// The offer panel's line about the video, which also names its Watch button and picks its message for
+    /// what a press does.
+    /// </summary>
     public static Node VideoStatus(int panel, float y) =>
         new Node("VideoStatus", At(540, y, 860, 90)).Label(Text("", 42, Palette.SoftText))
             .With(Comp<VideoOffer>(
                 (nameof(VideoOffer.status), $"{PanelPath(panel)}/VideoStatus"),
-                (nameof(VideoOffer.caption), $"{PanelPath(panel)}/Watch/Caption")));
+                (nameof(VideoOffer.caption), $"{PanelPath(panel)}/Watch/Caption"),
+                (nameof(VideoOffer.message), $"{PanelPath(panel)}/Message"),
+                (nameof(VideoOffer.messageWithoutVideo), $"{PanelPath(panel)}/MessageWithoutVideo")));
 }

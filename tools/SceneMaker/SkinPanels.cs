@@ -77,17 +77,19 @@ internal static class SkinPanels
         ];
         var doc = new PanelDoc(
             "a save waits for its video",
-            "the preview of the picture the video will save (`SetSkinImage`; a wallpaper pick forgets the skin, so the last pick shows), a skin's figure beside its preview, message, the video's state (`VideoOffer`)",
+            "the preview of the picture the video will save (`SetSkinImage`; a wallpaper pick forgets the skin, so the last pick shows), a skin's figure beside its preview, message (with no video to be had: that the picture is saved without one), the video's state (`VideoOffer`)",
             "Watch video (`sp.showReward`): the reward saves the picture, shows its page (a wallpaper's: `s2`) and the controller's toast",
             Back: "`sp.BackSkin` (‹ and `BackSkinKey`): the picture's page, or `s2` for a wallpaper, with the save dropped");
         return Panel(15, "Save to Gallery", null, doc,
+            [
             Button("Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, Call<sp>(nameof(sp.BackSkin))).Rounded(30),
             new Node("Preview", At(540, 640, 860, 680)).Image(new ImageSpec { Color = Palette.Card, Radius = 36, Raycast = false })
                 .Add(previews)
                 .With(Comp<SetSkinImage>([.. previews.Select(p => (p.Name, (object)$"{s15}/Preview/{p.Name}"))])),
-            new Node("Message", At(540, 1130, 860, 200)).Label(Text("Watch a short video to save this picture to your gallery.", 50)),
+            .. InstallPanels.OfferMessages(540, 1130, 860, 200, 50, "Watch a short video to save this picture to your gallery.", "This time the picture is saved to your gallery without a video."),
             ThemedButton("Watch", At(540, 1390, 760, 200), "Watch video", 60, Call<sp>(nameof(sp.showReward))),
-            InstallPanels.VideoStatus(15, 1560))
+            InstallPanels.VideoStatus(15, 1560),
+            ])
             .With(Comp<BackSkinKey>());
     }
 }

@@ -50,55 +50,73 @@ public sealed class VideoOfferTests
         Assert.Equal(2, _app.Ads.Rewarded.Count);
     }
 
-    public static TheoryData<string, string, string, string, string> Offers => new()
+    public static TheoryData<string, string, string, string, string, string> Offers => new()
     {
-        { "loading", "en", "s16", "Loading a video…", "Watch video" },
-        { "ready", "es", "s16", "El vídeo está listo.", "Ver vídeo" },
-        { "failed", "ru", "s16", "Видео сейчас недоступно.", "Продолжить без видео" },
-        { "failed", "ar", "s15", "لا يتوفر فيديو الآن.", "تابع بدون فيديو" },
-        { "ready", "pt", "s15", "O vídeo está pronto.", "Assistir vídeo" },
+        { "loading", "en", "s16", "Loading a video…", "Watch video", "Watch a short video to unlock the install." },
+        { "ready", "es", "s16", "El vídeo está listo.", "Ver vídeo", "Mira un vídeo corto para desbloquear la instalación." },
+        { "failed", "ru", "s16", "Видео сейчас недоступно.", "Продолжить без видео", "На этот раз установка пройдёт без видео." },
+        { "failed", "en", "s15", "No video is available right now.", "Continue without a video", "This time the picture is saved to your gallery without a video." },
+        { "failed", "ar", "s15", "لا يتوفر فيديو الآن.", "تابع بدون فيديو", "هذه المرة تُحفظ الصورة في معرضك بدون فيديو." },
+        { "failed", "pt", "s16", "Nenhum vídeo disponível agora.", "Continuar sem vídeo", "Desta vez a instalação continua sem vídeo." },
+        { "ready", "pt", "s15", "O vídeo está pronto.", "Assistir vídeo", "Assista a um vídeo curto para salvar esta imagem na sua galeria." },
+        { "failed", "es", "s15", "Ahora mismo no hay vídeos.", "Continuar sin vídeo", "Esta vez la imagen se guarda en tu galería sin vídeo." },
     };
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void The_offer_panels_say_whether_a_video_is_loading_ready_or_unavailable_in_the_UI_language(string video, string language, string panel, string status, string caption)
+    public void The_offer_panels_say_whether_a_video_is_loading_ready_or_unavailable_in_the_UI_language(string video, string language, string panel, string status, string caption, string message)
     {
-        _app.Env.SystemLanguage = language;
+        // The scene's own texts take the language the scene is built in.
+        var app = new AppHost(language: language);
+        app.PastSplash();
+        var current = app.Ads.Rewarded[^1];
         if (video == "ready")
         {
-            Current.Fill();
+            current.Fill();
         }
         else if (video == "failed")
         {
-            Current.Fail("No fill");
+            current.Fail("No fill");
         }
 
-        _app.Controller.NotAd(_app.Driver.Object($"App/{panel}"));
-        _app.Driver.Step(0.01);
+        app.Controller.NotAd(app.Driver.Object($"App/{panel}"));
+        app.Driver.Step(0.01);
 
-        Assert.Equal(status, _app.Driver.Text($"App/{panel}/VideoStatus"));
-        Assert.Equal(caption, _app.Driver.Text($"App/{panel}/Watch/Caption"));
+        Assert.Equal(status, app.Driver.Text($"App/{panel}/VideoStatus"));
+        Assert.Equal(caption, app.Driver.Text($"App/{panel}/Watch/Caption"));
+        Assert.Equal([message], ShownMessages(app, panel));
     }
+
+    /// <summary>The texts of the offer's messages that are on screen.</summary>
+    private static string[] ShownMessages(AppHost app, string panel) =>
+        [.. new[] { "Message", "MessageWithoutVideo" }
+            .Select(name => app.Driver.Object($"App/{panel}/{name}"))
+            .Where(o => o.IsLive)
+            .Select(o => o.Label!.Text)];
 
     /// <summary>
     /// Steps: f = the current load fails, r = the retry's wait runs out (a new load is in flight), v = the
     /// current load fills, c = a watched video closes (the next load is in flight).
     /// </summary>
-    public static TheoryData<string, string, string> Sequences => new()
+    private const string Unlock = "Watch a short video to unlock the install.";
+
+    private const string GoesAhead = "This time the install goes ahead without a video.";
+
+    public static TheoryData<string, string, string, string> Sequences => new()
     {
-        { "", "Loading a video…", "Watch video" },
-        { "f", "No video is available right now.", "Continue without a video" },
-        { "fr", "No video is available right now.", "Continue without a video" },
-        { "frf", "No video is available right now.", "Continue without a video" },
-        { "frfrfr", "No video is available right now.", "Continue without a video" },
-        { "frv", "A video is ready.", "Watch video" },
-        { "frvc", "Loading a video…", "Watch video" },
-        { "vcf", "No video is available right now.", "Continue without a video" },
+        { "", "Loading a video…", "Watch video", Unlock },
+        { "f", "No video is available right now.", "Continue without a video", GoesAhead },
+        { "fr", "No video is available right now.", "Continue without a video", GoesAhead },
+        { "frf", "No video is available right now.", "Continue without a video", GoesAhead },
+        { "frfrfr", "No video is available right now.", "Continue without a video", GoesAhead },
+        { "frv", "A video is ready.", "Watch video", Unlock },
+        { "frvc", "Loading a video…", "Watch video", Unlock },
+        { "vcf", "No video is available right now.", "Continue without a video", GoesAhead },
     };
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void A_retry_in_the_background_never_turns_the_offer_back_to_loading(string steps, string status, string caption)
+    public void A_retry_in_the_background_never_turns_the_offer_back_to_loading(string steps, string status, string caption, string message)
     {
         _app.Controller.NotAd(_app.Panel(16));
         foreach (var step in steps)
@@ -120,6 +138,7 @@ public sealed class VideoOfferTests
 
         Assert.Equal(status, _app.Driver.Text("App/s16/VideoStatus"));
         Assert.Equal(caption, _app.Driver.Text("App/s16/Watch/Caption"));
+        Assert.Equal([message], ShownMessages(_app, "s16"));
     }
 
     private const double LongestRewardRetry = sp.LongestRewardRetrySeconds + 1;
