@@ -39,7 +39,7 @@ internal static class SkinPanels
                 .Add(
                     new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [135, 270], pos: [0, -22]))
                         .Raw(new RawImageSpec { Texture = $"previews/skin{i + 1}.png", Pixelated = true, Raycast = false }),
-                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
+                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [-2 * CaptionInset, 70], pos: [0, 8])).Label(Text(skin.Name, 44, bold: true))));
         return Panel(4, "Skins", 2, doc,
             [.. tiles, Button("Pack", At(540, 1660, 840, 130), "Get the whole skin pack", 48, Palette.Card, Call<sp>(nameof(sp.InstallSkinPack)))]);
     }

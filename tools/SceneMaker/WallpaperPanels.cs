@@ -27,8 +27,9 @@ internal static class WallpaperPanels
                 .Add(
                     new Node("Preview", Rect([0.5f, 1], [0.5f, 1], pivot: [0.5f, 1], size: [372, 661], pos: [0, -24]))
                         .Raw(new RawImageSpec { Texture = $"previews/wallpaper{i + 1}.png", Raycast = false }),
-                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 80], pos: [0, 150])).Label(Text(w.Name, 44, bold: true)),
-                    new Node("Open", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [0, 70], pos: [0, 60])).Label(Text("Open", 40, Palette.SoftText))));
+                    // Kept in from the tile's sides, so a long translated name never runs to its edges.
+                    new Node("Caption", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [-2 * CaptionInset, 90], pos: [0, 150])).Label(Text(w.Name, 44, bold: true)),
+                    new Node("Open", Rect([0, 0], [1, 0], pivot: [0.5f, 0], size: [-2 * CaptionInset, 70], pos: [0, 60])).Label(Text("Open", 40, Palette.SoftText))));
         return Panel(5, "Wallpapers", 2, doc, [.. items]);
     }
 

@@ -34,6 +34,7 @@ public sealed class LayoutRuleTests
         { "overlapping buttons", "App/s1/Second: overlaps App/s1/First" },
         { "label off its panel", "App/s1/Wide: a label outside its panel" },
         { "caption off its button", "App/s1/First/Caption: a label outside App/s1/First" },
+        { "caption to its button's sides", "App/s1/First/Caption: a text that runs to the sides of App/s1/First" },
     };
 
     /// <summary>A panel that breaks one rule, so each rule is seen to catch what it is for.</summary>
@@ -61,6 +62,9 @@ public sealed class LayoutRuleTests
                 break;
             case "caption off its button":
                 caption.Rect.Size = new Vector2(60, 0);
+                break;
+            case "caption to its button's sides":
+                caption.Label!.Text = "Caverna brilhante";
                 break;
         }
 
@@ -107,10 +111,20 @@ public sealed class LayoutRuleTests
             {
                 problems.Add($"{label.Path}: a label outside {box.Path}");
             }
+            else if (label.Parent is { Button: not null } button && !Full(button) && label.Label!.Text.Any(char.IsLetter) && !KeepsClearOfTheSides(label.WorldRect(), button.WorldRect()))
+            {
+                problems.Add($"{label.Path}: a text that runs to the sides of {button.Path}");
+            }
         }
 
         return problems;
     }
+
+    /// <summary>Room a button's text keeps from its sides, so a long translation never touches them.</summary>
+    private const float SideRoom = 16;
+
+    private static bool KeepsClearOfTheSides(ScreenRect label, ScreenRect button) =>
+        label.X >= button.X + SideRoom && label.X + label.Width <= button.X + button.Width - SideRoom;
 
     private static bool Overlap(ScreenRect a, ScreenRect b) =>
         MathF.Min(a.X + a.Width, b.X + b.Width) > MathF.Max(a.X, b.X) && MathF.Min(a.Top, b.Top) > MathF.Max(a.Y, b.Y);
