@@ -11,6 +11,11 @@ namespace Cubekit.SceneMaker;
 /// </summary>
 internal static class RatingDialog
 {
+    private const float StarsY = 280;
+
+    /// <summary>Where the answer's button comes once a star is picked.</summary>
+    private const float AnswerY = 450;
+
     public static string Card(string parent) => $"{parent}/Rating/Card";
 
     public static string Grey(string parent) => $"{parent}/Rating/Grey";
@@ -33,11 +38,11 @@ internal static class RatingDialog
         // Inside the card, which is 920 wide.
         static float X(int i) => 160 + (i * 150);
         var stars = StarRows.Select((s, i) =>
-            new Node($"Star{i + 1}", At(X(i), 310, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
+            new Node($"Star{i + 1}", At(X(i), StarsY, 120, 120)).Image(new ImageSpec { Color = Palette.StarOff, Radius = 24 })
                 .Calls(Call<starsactive>(s.Rate, target: card))
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphOff))));
         var lit = StarRows.Select((s, i) =>
-            new Node($"Lit{i + 1}", At(X(i), 310, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
+            new Node($"Lit{i + 1}", At(X(i), StarsY, 120, 120)).Hidden().Button(new ButtonSpec { Raycast = false })
                 .Add(new Node("Glyph", Fill()).Label(Text("★", 84, Palette.StarGlyphLit))));
 
         var starFields = StarRows.Select((s, i) => (s.Star, (object)$"{card}/Star{i + 1}"))
@@ -45,21 +50,23 @@ internal static class RatingDialog
             .Append((nameof(starsactive.close), $"{card}/Close"))
             .Append((nameof(starsactive.market), $"{card}/Market"))
             .ToArray();
-        // Only as tall as the stars need: the answer's button takes the room below them once a star is picked.
-        var cardNode = new Node("Card", At(540, 900, 920, 580)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
+        // The hint sits where the answer's button comes, inside its rect, so the button covers it once a star
+        // is picked and the card never shows an empty band.
+        var cardNode = new Node("Card", At(540, 900, 920, 560)).Hidden().Image(new ImageSpec { Color = Palette.Card, Radius = 48 })
             .With(
                 Comp<starsactive>(starFields),
                 Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
             .Add(
-                new Node("Question", At(440, 120, 640, 110)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true)).As(Role.Title),
-                new Node("Hint", At(460, 210, 860, 70)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)),
+                // One line under the ×, shrinking for a longer translation rather than breaking the app's name.
+                new Node("Question", At(460, 150, 820, 90)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true, wrap: false)).As(Role.Title),
+                new Node("Hint", At(460, AnswerY, 600, 120)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)),
                 Button("Dismiss", At(850, 70, 100, 100), "×", 64, Palette.Card, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Rounded(50))
             .Add(stars)
             .Add(lit)
             .Add(
                 // The rating decides which of the two shows.
-                ThemedButton("Close", At(460, 480, 560, 130), "Not now", 46, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Hidden(),
-                ThemedButton("Market", At(460, 480, 560, 130), "Rate in the store", 46, Call<CloseRat>(nameof(CloseRat.Open), target: card)).Hidden());
+                ThemedButton("Close", At(460, AnswerY, 640, 130), "Not now", 46, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Hidden(),
+                ThemedButton("Market", At(460, AnswerY, 640, 130), "Rate in the store", 46, Call<CloseRat>(nameof(CloseRat.Open), target: card)).Hidden());
         var greyNode = new Node("Grey", Fill()).Hidden().Image(new ImageSpec { Color = Palette.DialogVeil })
             .Calls(Call<CloseRatImage>(nameof(CloseRatImage.CloseRate), target: grey))
             .With(Comp<CloseRatImage>((nameof(CloseRatImage.rat), card), (nameof(CloseRatImage.grey), grey)));

@@ -29,9 +29,9 @@ internal static class Ui
     public static RectSpec Rect(float[] anchorMin, float[] anchorMax, float[]? pivot = null, float[]? size = null, float[]? pos = null) =>
         new() { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, Size = size, Pos = pos };
 
-    /// <summary>A label; white, centred and wrapped unless told otherwise.</summary>
-    public static LabelSpec Text(string text, float size = 48, string? color = null, bool bold = false, string align = "centre") =>
-        new() { Text = text, Size = size, Color = color, Bold = bold, Align = align };
+    /// <summary>A label; white, centred and wrapped unless told otherwise. Unwrapped, it shrinks to fit its box.</summary>
+    public static LabelSpec Text(string text, float size = 48, string? color = null, bool bold = false, string align = "centre", bool wrap = true) =>
+        new() { Text = text, Size = size, Color = color, Bold = bold, Align = align, Wrap = wrap };
 
     /// <summary>A press calling <paramref name="method"/> of the <typeparamref name="T"/> on <paramref name="target"/>.</summary>
     public static CallSpec Call<T>(string method, string? panel = null, string target = AppObject)

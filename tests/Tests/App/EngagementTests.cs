@@ -96,6 +96,33 @@ public class EngagementTests
         Assert.Equal(5, Enumerable.Range(1, 5).Count(i => app.Driver.Object($"App/Rating/Card/Lit{i}").Shown));
     }
 
+    /// <summary>
+    /// Before a star the hint holds the place where the answer comes; after one, the answer covers it, so
+    /// the card never shows an empty band and never the hint beside the button.
+    /// </summary>
+    [Fact]
+    public void The_rating_card_answers_in_the_place_of_its_hint()
+    {
+        var app = new AppHost();
+        app.PastSplash();
+        app.HandedOver();
+        app.Driver.Run(0.1);
+        const string card = "App/Rating/Card";
+        var hint = app.Driver.Object($"{card}/Hint");
+        Assert.True(hint.IsLive);
+        Assert.False(app.Driver.IsLive($"{card}/Close") || app.Driver.IsLive($"{card}/Market"));
+
+        foreach (var (star, answer) in new[] { ("Star2", "Close"), ("Star5", "Market") })
+        {
+            app.Driver.Click($"{card}/{star}");
+            var button = app.Driver.Object($"{card}/{answer}");
+            Assert.True(button.IsLive);
+            var (h, b) = (hint.WorldRect(), button.WorldRect());
+            Assert.True(h.X >= b.X && h.Y >= b.Y && h.X + h.Width <= b.X + b.Width && h.Top <= b.Top, $"the hint {h} shows beside {answer} {b}");
+            Assert.True(button.Parent!.Children.ToList().IndexOf(button) > hint.Parent!.Children.ToList().IndexOf(hint), $"{answer} is drawn under the hint");
+        }
+    }
+
     [Fact]
     public void Share_sends_a_plain_text_intent_with_only_the_store_link_through_a_chooser_titled_Share()
     {
