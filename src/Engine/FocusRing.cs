@@ -116,6 +116,7 @@ public sealed class FocusRing
     {
         var order = Order();
         Settle(order);
+        var wasHidden = !Visible;
         Visible = true;
         if (_focused is null)
         {
@@ -131,6 +132,13 @@ public sealed class FocusRing
         var at = order.ToList().IndexOf(_focused);
         var forward = RightToLeft ? NavKey.Left : NavKey.Right;
         var backward = RightToLeft ? NavKey.Right : NavKey.Left;
+        // While no ring is drawn the user cannot know where the focus rests, so a first step onwards only shows
+        // it there: the first Tab on a fresh screen lands on its first control, not the second. Shift+Tab still
+        // steps back, so from a fresh screen it reaches the last control.
+        if (wasHidden && key is NavKey.Next or NavKey.Left or NavKey.Right or NavKey.Up or NavKey.Down)
+        {
+            return;
+        }
         switch (key)
         {
             case NavKey.Press:

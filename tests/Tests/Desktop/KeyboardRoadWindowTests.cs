@@ -134,7 +134,7 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLive("App/s2");
         app.WaitForFocus("App/s2/Addons");
 
-        app.Tabs("App/s2/Skins");
+        app.Tabs("App/s2/Addons", "App/s2/Skins");
         app.Keys("Return");
         app.WaitForLog("InterOpen");
         app.Keys("Return");
@@ -243,8 +243,9 @@ public sealed class KeyboardRoadWindowTests(XvfbDisplay display) : IDisposable
     /// <summary>The ring must stand out on the darkest control, on the app's own button colour and on the white × of a full-screen ad.</summary>
     public static TheoryData<string, string[], string?> Rings => new()
     {
-        { "dark", ["Tab", "Tab", "Tab"], "App/s2/Share" },
-        { "themed", ["Tab"], "App/s2/Skins" },
+        { "dark", ["Tab", "Tab", "Tab", "Tab"], "App/s2/Share" },
+        // The first Tab shows the ring on the first control, so a new user sees where the keys start.
+        { "themed", ["Tab"], "App/s2/Addons" },
         { "light", ["Return"], null },
     };
 

@@ -20,9 +20,10 @@ public sealed class KeyboardWindowTests(XvfbDisplay display) : IDisposable
         app.WaitForLive("App/s2");
         app.WaitForFocus("App/s2/Addons");
 
+        // The first Tab shows the focus on the first control, mirrored layout or not.
+        app.Tabs("App/s2/Addons", "App/s2/Skins", "App/s2/Wallpapers", "App/s2/Share");
+
         // Share and Privacy share a row: the arrow onwards is the one the language reads towards.
-        app.Keys("Tab", "Tab", "Tab");
-        app.WaitForFocus("App/s2/Share");
         app.Keys(onwards);
         app.WaitForFocus("App/s2/Privacy");
         app.Keys("shift+Tab", "shift+Tab", "shift+Tab");

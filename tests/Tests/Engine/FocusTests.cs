@@ -88,9 +88,12 @@ public class FocusTests
 
         Assert.Equal("a", Focused());
         Assert.False(t.World.Focus.Visible);
+        // The first key only shows where the focus rests, so the first control is seen focused.
+        t.Driver.Key(NavKey.Next);
+        Assert.Equal("a", Focused());
+        Assert.True(t.World.Focus.Visible);
         t.Driver.Key(NavKey.Next, NavKey.Next);
         Assert.Equal("c", Focused());
-        Assert.True(t.World.Focus.Visible);
         t.Driver.Key(NavKey.Next);
         Assert.Equal("a", Focused());
         t.Driver.Key(NavKey.Previous);
@@ -105,10 +108,16 @@ public class FocusTests
         t.Driver.Key(NavKey.Press);
         Assert.Equal(["c"], target.Pressed);
 
-        // The pointer hides the ring until the next key.
-        t.Driver.PointerDown(new Vector2(5, 5));
-        t.Driver.PointerUp();
-        Assert.False(t.World.Focus.Visible);
+        // The pointer hides the ring until the next key: Tab shows it again where it was, Shift+Tab steps back.
+        foreach (var (key, focused) in new[] { (NavKey.Next, "c"), (NavKey.Previous, "b") })
+        {
+            t.Driver.PointerDown(new Vector2(5, 5));
+            t.Driver.PointerUp();
+            Assert.False(t.World.Focus.Visible);
+            t.Driver.Key(key);
+            Assert.Equal(focused, Focused());
+            Assert.True(t.World.Focus.Visible);
+        }
     }
 
     [Fact]
@@ -127,7 +136,7 @@ public class FocusTests
         other.Hide();
         veil.Hide();
         t.Driver.Step();
-        t.Driver.Key(NavKey.Next);
+        t.Driver.Key(NavKey.Next, NavKey.Next);
         Assert.Equal("m2", t.World.Focus.Current!.Name);
 
         veil.Show();
