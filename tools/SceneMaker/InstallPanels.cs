@@ -22,7 +22,7 @@ internal static class InstallPanels
             "the caption's button, inactive and dimmed until the bar is full: `down.OpenFile1` copies the picked package into the app data folder and opens it with the game; then the outcome (`InstallOutcome`: handed to the registered app, no app for game packages, or the copy failed; where it was written) and Open folder (`InstallOutcome.OpenFolder`)");
         var s8 = PanelPath(8);
         return Panel(8, "Installing", 6, doc,
-                ProgressBar("Bar", At(540, 900, 840, 40), 40, "Fill"),
+                ProgressBar("Bar", At(540, 900, 840, 40), "Fill"),
                 new Node("Hint", At(540, 760, 860, 160))
                     .Label(Text("When the bar is full, press the button to open the add-on in the game.", 44, Palette.SoftText)),
                 ThemedButton("Install", At(540, 1120, 640, 180), "Preparing…", 60, Call<down>(nameof(down.OpenFile1), target: s8)).Inactive(),

@@ -29,7 +29,7 @@ internal static class InstallScenes
             SceneButton(root, "Back", At(90, 110, 110, 110), "‹", 80, Palette.Card, 1, backKey: true).Rounded(30),
             Picture("Picture", At(540, 420, 840, 420), road.Picture),
             Description(road),
-            ProgressBar("Bar", At(540, 1260, 840, 40), 40, "Fill"),
+            ProgressBar("Bar", At(540, 1260, 840, 40), "Fill"),
             new Node("Percent", At(540, 1340, 400, 80)).Label(Text("0%", 48, Palette.SoftText)),
             ThemedButton("Go", At(540, 1520, 700, 170), "Prepare", 60,
                 new CallSpec { Target = root, Component = road.Progress.Name, Method = nameof(LoadFile.LoadingFile) }));

@@ -24,7 +24,7 @@ internal static class MainPanels
                 new Node("Name1", At(540, 900, 900, 130)).Label(Text("", 96, bold: true)),
                 new Node("Name2", At(540, 1020, 900, 130)).Label(Text("", 96, Palette.Title, bold: true)).As(Role.Title),
                 new Node("SplashLoading", At(540, 1460, 900, 80)).Label(Text("Loading…", 44, Palette.Button)).As(Role.SplashLoading),
-                ProgressBar("LoadingBack", At(540, 1540, 700, 28), 28, "Loading"))
+                ProgressBar("LoadingBack", At(540, 1540, 700, 28), "Loading"))
             .With(
                 Comp<SetSplashName>((nameof(SetSplashName.text), $"{s1}/Name1"), (nameof(SetSplashName.text1), $"{s1}/Name2")),
                 Comp<SplashBar>((nameof(SplashBar.bar), $"{s1}/LoadingBack/Loading"), (nameof(SplashBar.seconds), 15)));

@@ -73,9 +73,9 @@ internal static class Ui
     /// A progress bar: the themed bar back as a rim around a dark track, and the fill <paramref name="fillName"/>
     /// over the track. The back takes the buttons' colour, so a bar painted in it alone would look full at 0 %.
     /// </summary>
-    public static Node ProgressBar(string name, RectSpec rect, float height, string fillName)
+    public static Node ProgressBar(string name, RectSpec rect, string fillName)
     {
-        var radius = height / 2;
+        var radius = rect.Size![1] / 2;
         static RectSpec Inner() => Rect([0, 0], [1, 1], size: [-2 * BarRim, -2 * BarRim]);
         return new Node(name, rect).Image(new ImageSpec { Color = Palette.Button, Radius = radius }).As(Role.LoadingBack)
             .Add(
