@@ -160,7 +160,7 @@ public sealed class PlayerStart : IDisposable
         Textures = new TextureCache(assetFolder, Log);
         var notice = new NoticeOverlay(Textures);
         Clipboard = new DesktopClipboard(Log, Raylib_cs.Raylib.SetClipboardText);
-        Bridge = new DesktopJavaBridge(Log, target => Opener.Open(target), text =>
+        Bridge = new DesktopJavaBridge(Log, Opener.OpenHeard, text =>
         {
             Clipboard.Set(text);
             notice.Show(UiText.Get("notice.link_copied"));

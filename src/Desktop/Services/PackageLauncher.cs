@@ -6,21 +6,22 @@ namespace Cubekit.Desktop.Services;
 /// Hands a written file to the app the system has registered for its type, and reports the outcome the
 /// install screens show. A game package is handed over only when an app is registered for it: otherwise
 /// the desktop's generic opener would show it as an archive or a file browser, and the app would claim it
-/// reached the game. Each open runs in the background; the caller returns at once.
+/// reached the game. What goes through the opener is reported once the opener has answered, since it can
+/// still find no app for the type after it started. Each open runs in the background; the caller returns at once.
 /// </summary>
 public sealed class PackageLauncher
 {
     private readonly EngineLog _log;
     private readonly PackageTypeQuery _types;
-    private readonly Action<string> _open;
+    private readonly Func<string, Task<bool>> _open;
     private readonly Action<string[]>? _launch;
     private readonly BackgroundLane _opens = new();
 
     /// <param name="log">Where the look-ups and failures go; written from background threads.</param>
     /// <param name="types">Asks the system for a type's app.</param>
-    /// <param name="open">Hands a path to the desktop's opener; called off the main thread.</param>
+    /// <param name="open">Hands a path to the desktop's opener, telling whether it took it; called off the main thread.</param>
     /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
-    public PackageLauncher(EngineLog log, PackageTypeQuery types, Action<string> open, Action<string[]>? launch)
+    public PackageLauncher(EngineLog log, PackageTypeQuery types, Func<string, Task<bool>> open, Action<string[]>? launch)
     {
         _log = log;
         _types = types;
@@ -28,7 +29,7 @@ public sealed class PackageLauncher
         _launch = launch;
     }
 
-    /// <summary>Completes once every open asked for so far has been handed over.</summary>
+    /// <summary>Completes once every open asked for so far has been handed over (the opener's answer may come later).</summary>
     public Task Idle() => _opens.Idle();
 
     /// <summary>What the install screens are told for the system's answer: a package with no app registered (or no answer) was not opened.</summary>
@@ -63,7 +64,12 @@ public sealed class PackageLauncher
                 }
                 else
                 {
-                    _open(path);
+                    _ = _open(path).ContinueWith(
+                        took => OpenOutcomes.Report(took.Result ? outcome : new OpenOutcome(OpenResult.NoApp, folder, Package: package)),
+                        CancellationToken.None,
+                        TaskContinuationOptions.ExecuteSynchronously,
+                        TaskScheduler.Default);
+                    return;
                 }
             }
 

@@ -10,28 +10,40 @@ public sealed class SystemOpener
     private readonly EngineLog _log;
     private readonly string _command;
     private readonly BackgroundLane _starts = new();
+    private readonly TimeSpan _patience;
 
     /// <param name="log">Where failures go; written from background threads.</param>
     /// <param name="command">The opener to run; the platform's own when null.</param>
-    public SystemOpener(EngineLog log, string? command = null)
+    /// <param name="patience">How long <see cref="OpenHeard"/> waits for the opener's word; 3 s when null.</param>
+    public SystemOpener(EngineLog log, string? command = null, TimeSpan? patience = null)
     {
         _log = log;
         _command = command ?? PlatformOpener();
+        _patience = patience ?? TimeSpan.FromSeconds(3);
     }
 
     /// <summary>Starts the opener; the work is done once it has been started. Null when the target is refused.</summary>
     /// <param name="target">The file, folder or URL; one argument of the opener.</param>
     /// <param name="failed">Called, from a background thread, when the opener could not be started or said it could not open the target.</param>
-    public BackgroundWork? Open(string target, Action? failed = null)
-    {
-        if (string.IsNullOrEmpty(target) || target.StartsWith('-'))
+    public BackgroundWork? Open(string target, Action? failed = null) =>
+        Run(target, failed is null ? null : took =>
         {
-            _log.Error($"Refusing to open '{target}'");
-            failed?.Invoke();
-            return null;
-        }
+            if (!took)
+            {
+                failed();
+            }
+        });
 
-        return _starts.Run(() => Start(_command, [target], failed));
+    /// <summary>
+    /// Starts the opener and tells whether it took the target: true once it ended well, or is still running
+    /// after the patience given (it may wait for the viewer it started); false when it could not start or failed.
+    /// </summary>
+    public Task<bool> OpenHeard(string target)
+    {
+        var heard = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Run(target, took => heard.TrySetResult(took));
+        _ = Task.Delay(_patience).ContinueWith(_ => heard.TrySetResult(true), TaskScheduler.Default);
+        return heard.Task;
     }
 
     /// <summary>Runs an app's own command line (program first) in the background, as <see cref="Open"/> runs the opener.</summary>
@@ -49,10 +61,22 @@ public sealed class SystemOpener
     /// <summary>Completes once every opener asked for so far has been started (not once it has finished).</summary>
     public Task Idle() => _starts.Idle();
 
+    private BackgroundWork? Run(string target, Action<bool>? answered)
+    {
+        if (string.IsNullOrEmpty(target) || target.StartsWith('-'))
+        {
+            _log.Error($"Refusing to open '{target}'");
+            answered?.Invoke(false);
+            return null;
+        }
+
+        return _starts.Run(() => Start(_command, [target], answered));
+    }
+
     private static string PlatformOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    private void Start(string program, string[] args, Action? failed = null)
+    private void Start(string program, string[] args, Action<bool>? answered = null)
     {
         var target = string.Join(' ', args);
         ChildProcess child;
@@ -63,7 +87,7 @@ public sealed class SystemOpener
         catch (System.ComponentModel.Win32Exception ex)
         {
             _log.Error($"Could not start {program} for '{target}': {ex.Message}");
-            failed?.Invoke();
+            answered?.Invoke(false);
             return;
         }
 
@@ -76,7 +100,11 @@ public sealed class SystemOpener
                 {
                     var said = child.Errors is { Length: > 0 } errors ? ": " + errors : "";
                     _log.Error($"{program} could not open '{target}' (exit code {exited.Result}){said}");
-                    failed?.Invoke();
+                    answered?.Invoke(false);
+                }
+                else
+                {
+                    answered?.Invoke(true);
                 }
             },
             TaskScheduler.Default);

@@ -157,7 +157,7 @@ public class EngagementTests
     {
         var t = new TestWorld();
         var shared = new List<string>();
-        Cubekit.App.Platform.Services.Java = new DesktopJavaBridge(t.Log, _ => { }, shared.Add);
+        Cubekit.App.Platform.Services.Java = new DesktopJavaBridge(t.Log, StandInOpener.Taking, shared.Add);
         Cubekit.App.Platform.Services.App = new FakeAppEnvironment { PackageId = "org.example.cubes" };
         var share = new Share();
         t.Add("share", share);

@@ -264,7 +264,7 @@ public sealed class PackageDeliveryTests : IDisposable
     public void The_desktop_bridge_hands_the_file_to_the_opener_and_knows_no_other_class()
     {
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { });
+        var bridge = new DesktopJavaBridge(_t.Log, StandInOpener.Into(opened), _ => { });
         Cubekit.App.Platform.Services.Java = bridge;
         var path = Path.Combine(_env.AssetFolder, "notes.txt");
         File.WriteAllText(path, "not a package");

@@ -89,7 +89,7 @@ public sealed class DesktopOpenerTests : IDisposable
     public async Task A_talkative_type_tool_is_read_to_its_answer()
     {
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("mime", $"""
+        var bridge = new DesktopJavaBridge(_t.Log, StandInOpener.Into(opened), _ => { }, Script("mime", $"""
             {Talk} >&2
             case "$2" in filetype) echo image/gif ;; default) echo viewer.desktop ;; esac
             """));
@@ -99,6 +99,36 @@ public sealed class DesktopOpenerTests : IDisposable
 
         Assert.Equal(["/data/frog.gif"], opened);
         Assert.Contains("Opening /data/frog.gif as image/gif with viewer.desktop", _t.Sink.Infos);
+    }
+
+    /// <summary>
+    /// The opener may wait for the viewer it started, so one still running when its patience ends has taken the
+    /// file; one that ends says by its exit code. A long patience shows that an answer does not wait for it.
+    /// </summary>
+    [Theory]
+    [InlineData("exit 0", 60, true)]
+    [InlineData("exit 3", 60, false)]
+    [InlineData(null, 60, false)]
+    [InlineData("sleep 5", 0.2, true)]
+    public async Task A_file_opened_for_viewing_counts_as_taken_once_the_opener_says_so(string? script, double patience, bool taken)
+    {
+        var opener = new SystemOpener(_t.Log, script is null ? Path.Combine(Marker("none"), "xdg-open") : Script("opener", script), TimeSpan.FromSeconds(patience));
+
+        Assert.Equal(taken, await opener.OpenHeard("/data/frog.gif").WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken));
+    }
+
+    [Fact]
+    public async Task A_picture_the_opener_could_not_open_is_reported_unopened()
+    {
+        var bridge = new DesktopJavaBridge(_t.Log, _ => Task.FromResult(false), _ => { }, Script("mime", """
+            case "$2" in filetype) echo image/gif ;; default) echo viewer.desktop ;; esac
+            """));
+        var before = OpenOutcomes.Latest.Number;
+
+        OpenContent(bridge, "/data/frog.gif");
+        await bridge.Idle();
+
+        Assert.Equal((new OpenOutcome(OpenResult.NoApp, "/data", Package: false), before + 1), OpenOutcomes.Latest);
     }
 
     public static TheoryData<string, string, string?, OpenResult> PackageOpens => new()
@@ -116,7 +146,7 @@ public sealed class DesktopOpenerTests : IDisposable
         // A sniffing tool would call every package a zip; the bridge must not ask it what the file is.
         var asked = Path.Combine(_dir, "asked.txt");
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("mime", $"""
+        var bridge = new DesktopJavaBridge(_t.Log, StandInOpener.Into(opened), _ => { }, Script("mime", $"""
             echo "$@" >> '{asked}'
             case "$2" in filetype) echo application/zip ;; default) [ "$3" = '{type}' ] && echo '{handler}' ;; esac
             exit 0
@@ -137,7 +167,7 @@ public sealed class DesktopOpenerTests : IDisposable
     public async Task A_hung_type_tool_is_cut_off_at_the_limit_and_the_file_is_still_opened()
     {
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(_t.Log, opened.Add, _ => { }, Script("hang", "sleep 60"));
+        var bridge = new DesktopJavaBridge(_t.Log, StandInOpener.Into(opened), _ => { }, Script("hang", "sleep 60"));
 
         OpenContent(bridge, "/data/frog.gif");
 

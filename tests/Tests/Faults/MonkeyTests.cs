@@ -24,7 +24,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         Services.Http = http;
         Services.Gallery = gallery;
         // The desktop bridge itself, with the OS opener and the clipboard left out; the recording fake would grow.
-        Services.Java = new DesktopJavaBridge(app.T.Log, _ => { }, _ => { });
+        Services.Java = new DesktopJavaBridge(app.T.Log, StandInOpener.Taking, _ => { });
         app.PastSplash();
         var start = app.Driver.World.Frame;
         var rng = new Random(Seed);
