@@ -6,7 +6,8 @@ namespace Cubekit.SceneMaker;
 
 /// <summary>
 /// The language dialog the main menu opens: a veil over the app and a card with the five UI languages, each
-/// named in itself, and a ×. The veil closes it too, and it covers every panel, so the keys walk only its buttons.
+/// named in itself, the one in use ticked, and a ×. The veil closes it too, and it covers every panel, so the
+/// keys walk only its buttons.
 /// </summary>
 internal static class LanguageDialog
 {
@@ -28,7 +29,8 @@ internal static class LanguageDialog
                 new Node("Title", At(400, 110, 560, 110)).Label(Text("Language", 60, Palette.Title, bold: true)).As(Role.Title),
                 Button("Dismiss", At(720, 90, 100, 100), "×", 64, Palette.Card, close).Rounded(50))
             .Add(Names.Select((name, i) =>
-                ThemedButton($"Lang{i + 1}", At(400, 270 + (i * 165), 620, 130), name, 52, CallNumber<LanguageChoice>(nameof(LanguageChoice.Pick), i + 1, chooser))).ToArray());
+                ThemedButton($"Lang{i + 1}", At(400, 270 + (i * 165), 620, 130), name, 52, CallNumber<LanguageChoice>(nameof(LanguageChoice.Pick), i + 1, chooser))
+                    .Add(new Node(LanguageChoice.MarkName, At(64, 65, 72, 100)).Label(Text("✓", 64, bold: true)).Hidden())).ToArray());
         return new Node("Language", Fill()).Hidden()
             .Add(new Node("Veil", Fill()).Image(new ImageSpec { Color = Palette.DialogVeil }).Calls(close), card);
     }

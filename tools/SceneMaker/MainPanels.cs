@@ -36,7 +36,7 @@ internal static class MainPanels
         var doc = new PanelDoc(
             "main menu",
             "title, intro card",
-            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser); Open a file from the web (scene 30); Language (`LanguageChoice`: the five UI languages, each named in itself; a pick builds the scene again in it, back on this panel, and is remembered)");
+            "Add-ons (`s3`), Skins (`s4`), Wallpapers (`s5`): ad cycle; Share the app (`Share`: the store link to the desktop's clipboard), Privacy policy (`OpenPolicy`: the browser); Open a file from the web (scene 30); Language (`LanguageChoice`: the five UI languages, each named in itself, the one in use ticked; a pick builds the scene again in it, back on this panel, and is remembered)");
         return Panel(2, AppName, null, doc,
                 new Node("Hero", At(540, 420, 900, 260)).Image(new ImageSpec { Color = Palette.Card, Radius = 48 }).Add(
                     new Node("Line1", Rect([0, 0.5f], [1, 1], size: [-60, 0], pos: [0, -10])).Label(Text("Add-ons, skins and wallpapers", 46, bold: true)),

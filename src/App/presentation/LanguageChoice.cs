@@ -4,7 +4,8 @@ using Cubekit.Engine;
 namespace Cubekit.App.Presentation;
 
 /// <summary>
-/// The language dialog of the main menu: the five UI languages, each named in itself. A pick applies at once
+/// The language dialog of the main menu: the five UI languages, each named in itself, the one in use ticked
+/// when it opens (a button's child <see cref="MarkName"/>, where the scene has one). A pick applies at once
 /// by building the scene again in the new language (texts, and the mirrored layout for Arabic), which opens
 /// on the panel the user was on; the host remembers the pick for the next start.
 /// </summary>
@@ -13,9 +14,21 @@ public sealed class LanguageChoice : Component
     /// <summary>The codes of the dialog's buttons, in their order (the buttons pass 1 to 5).</summary>
     public static readonly string[] Codes = ["en", "ru", "es", "pt", "ar"];
 
+    /// <summary>The name of a language button's tick.</summary>
+    public const string MarkName = "Current";
+
     public SceneObject dialog = null!;
 
-    public void Open() => dialog.Show();
+    public void Open()
+    {
+        var buttons = dialog.DescendantsAndSelf().Where(o => o.Button is not null && o.Find(MarkName) is not null).ToArray();
+        for (var i = 0; i < buttons.Length && i < Codes.Length; i++)
+        {
+            buttons[i].Find(MarkName)!.SetShown(Services.Language == UiLanguages.Reduce(Codes[i]));
+        }
+
+        dialog.Show();
+    }
 
     public void Close() => dialog.Hide();
 

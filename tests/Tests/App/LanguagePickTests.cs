@@ -1,5 +1,6 @@
 using Cubekit.App.Platform;
 using Cubekit.App.Presentation;
+using Cubekit.Engine;
 using Cubekit.Tests.Support;
 
 namespace Cubekit.Tests.App;
@@ -21,6 +22,7 @@ public sealed class LanguagePickTests
             ["Dismiss", "Lang1", "Lang2", "Lang3", "Lang4", "Lang5"],
             app.T.World.Focus.Order().Select(o => o.Name));
         Assert.Equal("العربية", d.Text("App/Language/Card/Lang5/Caption"));
+        Assert.Equal([1], Ticked(d));
 
         d.Click("App/Language/Card/Lang5");
         d.Run(0.1);
@@ -35,6 +37,7 @@ public sealed class LanguagePickTests
         Assert.True(d.Object("App/s2/Demo").WorldRect().X > d.Object("App/s2/Language").WorldRect().X);
 
         d.Click("App/s2/Language");
+        Assert.Equal([5], Ticked(d));
         d.Click("App/Language/Card/Lang1");
         d.Run(0.1);
         Assert.Equal("Add-ons", d.Text("App/s2/Addons/Caption"));
@@ -59,4 +62,8 @@ public sealed class LanguagePickTests
         Assert.Equal(loads, app.T.Sink.Infos.Count(l => l.Contains("Scene 1 loaded", StringComparison.Ordinal)));
         Assert.False(d.IsLive("App/Language"));
     }
+
+    /// <summary>The numbers of the language buttons whose tick shows.</summary>
+    private static int[] Ticked(HeadlessDriver d) =>
+        Enumerable.Range(1, LanguageChoice.Codes.Length).Where(n => d.IsLive($"App/Language/Card/Lang{n}/{LanguageChoice.MarkName}")).ToArray();
 }
