@@ -398,7 +398,7 @@ public sealed class RoadTests : IDisposable
         { "en", OpenResult.CopyFailed, "Not installed", false, "The skin pack could not be copied", true },
         { "ru", OpenResult.NoApp, "Сохранено, но ещё не в игре", false, "Когда игра будет установлена", true },
         { "ru", OpenResult.Sent, "Установлено", true, "Набор скинов передан в игру.", true },
-        { "ar", OpenResult.Sent, "تم التثبيت", true, "أُرسلت حزمة المظاهر إلى اللعبة.", true },
+        { "ar", OpenResult.Sent, "تم التثبيت", true, "أُرسلت حزمة السكنات إلى اللعبة.", true },
     };
 
     /// <summary>
