@@ -7,11 +7,12 @@ namespace Cubekit.Desktop;
 /// <summary>
 /// An opt-in record of the main thread's frames for measuring from outside: with <c>CUBEKIT_FRAME_TIMES</c>
 /// naming a file, the first line is "first-frame MS" (milliseconds from process start until the first drawn
-/// frame is on screen), then one line per frame, "WALL CPU TIME DRAWN AT LINE": the frame's own work (not the wait for the next frame) in
+/// frame is on screen), then one line per frame, "WALL CPU TIME DRAWN AT LINE BYTES": the frame's own work (not the wait for the next frame) in
 /// milliseconds of wall time and of the main thread's CPU time, the engine time in seconds after the frame,
 /// 1 when the frame was drawn (0 when the screen had not changed), the Unix time in milliseconds at which
-/// the frame began, to line frames up with what other processes saw, and the script line whose press, click
-/// or drag acted on the frame (0 for none). Each line is flushed, so a reader can follow it.
+/// the frame began, to line frames up with what other processes saw, the script line whose press, click
+/// or drag acted on the frame (0 for none), and the managed memory the main thread allocated in the frame's
+/// work, in bytes: what an idle screen leaves for the collector. Each line is flushed, so a reader can follow it.
 /// </summary>
 public sealed partial class FrameTimes : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed partial class FrameTimes : IDisposable
     private readonly StreamWriter _out;
     private readonly Stopwatch _wall = new();
     private double _cpuStart;
+    private long _allocatedStart;
     private double _startedAt;
     private bool _first = true;
 
@@ -38,6 +40,7 @@ public sealed partial class FrameTimes : IDisposable
         _wall.Restart();
         _startedAt = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         _cpuStart = ThreadCpuMs();
+        _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Call when a drawn frame's buffers have swapped: the first such moment is when the user first sees the app.</summary>
@@ -56,7 +59,8 @@ public sealed partial class FrameTimes : IDisposable
     {
         var wall = _wall.Elapsed.TotalMilliseconds;
         var cpu = ThreadCpuMs() - _cpuStart;
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3} {scriptLine}"));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{wall:F3} {cpu:F3} {engineTime:F3} {(drawn ? 1 : 0)} {_startedAt:F3} {scriptLine} {allocated}"));
     }
 
     public void Dispose() => _out.Dispose();

@@ -29,6 +29,9 @@ public sealed class Player
     private bool _pointerMoved;
     private System.Numerics.Vector2? _pointerFirst;
     private bool _pressedOnce;
+
+    /// <summary>Where the focus ring was last found, and whether that still holds; see <see cref="RingRect"/>.</summary>
+    private (ScreenRect? Rect, bool Known) _ring;
     private volatile bool _stopRequested;
     private bool _captureFailed;
 
@@ -213,7 +216,7 @@ public sealed class Player
             var finalShot = _options.Screenshot is not null && _world.Time >= _options.At;
             var rasterScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
             var sceneChanged = _renderer.Collect(_world, box, rasterScale);
-            var ring = _world.Focus.Visible ? _world.Focus.Current?.WorldRect() : null;
+            var ring = RingRect(sceneChanged, input.Keys is { Count: > 0 });
             var look = new ScreenLook(box, rasterScale, Raylib.IsWindowFocused(), OverlayLook(), ring);
             sinceDrawn += realDt;
 
@@ -276,6 +279,25 @@ public sealed class Player
 
         // A capture asked for and not written must not look like success to the script that asked.
         return _captureFailed ? ExitCodes.CaptureFailed : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The focus ring's rect while it shows. Finding the focus walks and hit-tests every control, which made
+    /// most of a frame's garbage while the ring showed, so it is found again only when the screen's drawing
+    /// changed (a control moved, came or went) or keys may have moved the focus.
+    /// </summary>
+    private ScreenRect? RingRect(bool sceneChanged, bool keys)
+    {
+        if (!_world.Focus.Visible)
+        {
+            _ring = default;
+        }
+        else if (!_ring.Known || sceneChanged || keys)
+        {
+            _ring = (_world.Focus.Current?.WorldRect(), true);
+        }
+
+        return _ring.Rect;
     }
 
     private int OverlayLook()

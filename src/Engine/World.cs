@@ -32,6 +32,9 @@ public sealed class World
     private readonly List<Widget> _timedWidgets = [];
     private readonly List<Widget> _stepping = [];
     private readonly List<Component> _running = [];
+
+    /// <summary>Made once: a lambda over this world, made in every frame, was an allocation an idle frame need not make.</summary>
+    private readonly Action<Action, Component?> _runPosted;
     private readonly SceneCatalog? _scenes;
     private int? _pendingScene;
     private bool _inFrame;
@@ -47,6 +50,7 @@ public sealed class World
 
     public World(EngineLog log, Vector2 canvasSize, SceneCatalog? scenes = null)
     {
+        _runPosted = (work, owner) => Guard(owner, "posted work", work);
         Log = log;
         CanvasSize = canvasSize;
         _scenes = scenes;
@@ -200,7 +204,7 @@ public sealed class World
             Time += deltaSeconds;
             _previousInput = Input;
             Input = input;
-            MainThread.Drain((work, owner) => Guard(owner, "posted work", work));
+            MainThread.Drain(_runPosted);
             RunFirstRuns();
             DispatchPointer();
             DispatchKeys();
@@ -279,11 +283,17 @@ public sealed class World
     /// Runs one call into a component. A slot error is logged as a configuration error naming the field;
     /// any other failure is logged with its stack trace. Either way the call ends there and the frame goes on.
     /// </summary>
-    public bool Guard(Component? component, string call, Action action)
+    public bool Guard(Component? component, string call, Action action) => Guard(component, call, action, static a => a());
+
+    /// <summary>
+    /// <see cref="Guard(Component?, string, Action)"/> with the call's state handed in, so that a call made in
+    /// every frame, given a static lambda, allocates no delegate or closure.
+    /// </summary>
+    public bool Guard<TState>(Component? component, string call, TState state, Action<TState> action)
     {
         try
         {
-            action();
+            action(state);
             return true;
         }
         catch (Exception ex)
@@ -352,7 +362,7 @@ public sealed class World
         {
             if (!component.IsDestroyed)
             {
-                Guard(component, "deactivation", component.OnDeactivated);
+                Guard(component, "deactivation", component, static c => c.OnDeactivated());
             }
         }
 
@@ -382,7 +392,7 @@ public sealed class World
             _firstRuns.Add(component);
         }
 
-        Guard(component, "activation", component.OnActivated);
+        Guard(component, "activation", component, static c => c.OnActivated());
     }
 
     private static string? FindField(Component? component, object slot)
@@ -420,7 +430,7 @@ public sealed class World
                 else if (!component.IsDestroyed && !component.FirstRunDone)
                 {
                     component.FirstRunDone = true;
-                    Guard(component, "first run", component.OnFirstRun);
+                    Guard(component, "first run", component, static c => c.OnFirstRun());
                 }
             }
         }
@@ -434,7 +444,7 @@ public sealed class World
         {
             if (component.FirstRunDone && !component.IsDestroyed && OverridesFrame(component) && component.Object!.IsLive)
             {
-                Guard(component, "frame", component.OnFrame);
+                Guard(component, "frame", component, static c => c.OnFrame());
             }
         }
 
@@ -642,7 +652,7 @@ public sealed class World
                 ReleaseButton();
                 foreach (var c in _dragTargets)
                 {
-                    Guard(c, "drag begin", () => c.OnDragBegin(new DragEvent(pos, pos - _pressAt)));
+                    Guard(c, "drag begin", (c, e: new DragEvent(pos, pos - _pressAt)), static s => s.c.OnDragBegin(s.e));
                 }
 
                 if (_dragWidget is { IsPresent: true } widget)
@@ -664,7 +674,7 @@ public sealed class World
                 {
                     if (!c.IsDestroyed)
                     {
-                        Guard(c, "drag", () => c.OnDrag(new DragEvent(pos, delta)));
+                        Guard(c, "drag", (c, e: new DragEvent(pos, delta)), static s => s.c.OnDrag(s.e));
                     }
                 }
             }
@@ -698,7 +708,7 @@ public sealed class World
         {
             if (!c.IsDestroyed)
             {
-                Guard(c, "drag end", () => c.OnDragEnd(end));
+                Guard(c, "drag end", (c, end), static s => s.c.OnDragEnd(s.end));
             }
         }
 

@@ -62,6 +62,7 @@ var startR2rRow = new Measured("first drawn frame, ReadyToRun release (for compa
 var wholeR2rRow = new Measured("whole run, ReadyToRun release (for comparison)", "ms", null);
 var memoryR2rRow = new Measured("peak resident memory on the menu, ReadyToRun release (for comparison)", "MiB", null);
 var cpuRow = new Measured($"whole-process CPU over {cpuSeconds} s on the idle main menu, against a bare 60 fps loop", "CPU s", Goal.Below(1.2, "×"));
+var garbageRow = new Measured($"managed memory the main thread allocates a second over those {cpuSeconds} s on the idle main menu", "B/s", Goal.Below(1024, "B/s"));
 var addonRow = new Measured("longest frame (wall) on the first visit to the add-on page, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
 var installRow = new Measured("longest frame (wall) on INSTALL, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
 var roadsRow = new Measured("longest frame (wall) from the first press to the end of the roads, worst run", "ms", Goal.Below(16, "ms"), v => v.Max());
@@ -70,7 +71,7 @@ var backRow = new Measured("back to a usable panel: ‹ on a separate screen (de
 var copyRow = new Measured("copy of a 100 MiB package, press to hand-over, against `cp`", "ms", Goal.Below(1.5, "×"));
 var labelsRow = new Measured("main-thread CPU per drawn frame with 1,000 labels on screen, median", "ms", Goal.Below(4, "ms"));
 var labelsTailRow = new Measured("same, 99th percentile (for reading: a busy machine's stalls land here)", "ms", null);
-Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, firstStartRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, addonRow, installRow, roadsRow, rateRow, backRow, copyRow, labelsRow, labelsTailRow];
+Measured[] rows = [startRow, menuRow, wholeRow, memoryRow, firstStartRow, startR2rRow, wholeR2rRow, memoryR2rRow, cpuRow, garbageRow, addonRow, installRow, roadsRow, rateRow, backRow, copyRow, labelsRow, labelsTailRow];
 
 try
 {
@@ -97,10 +98,11 @@ try
 
     for (var i = 0; i < (Measures("idle") ? (quick ? 2 : 3) : 0); i++)
     {
-        var (floorCpu, floorRss) = runner.Idle(floor, menuSeconds, cpuSeconds, onMenu: false);
-        var (appCpu, appRss) = runner.Idle(app, menuSeconds, cpuSeconds, onMenu: true);
+        var (floorCpu, floorRss, _) = runner.Idle(floor, menuSeconds, cpuSeconds, onMenu: false);
+        var (appCpu, appRss, appGarbage) = runner.Idle(app, menuSeconds, cpuSeconds, onMenu: true);
         cpuRow.Floor.Add(floorCpu);
         cpuRow.App.Add(appCpu);
+        garbageRow.App.Add(appGarbage);
         memoryRow.Floor.Add(floorRss);
         memoryRow.App.Add(appRss);
         memoryR2rRow.Floor.Add(floorRss);

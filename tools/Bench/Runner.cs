@@ -128,9 +128,10 @@ internal sealed class Runner : IDisposable
 
     /// <summary>
     /// Whole-process CPU seconds over the last <paramref name="cpuSeconds"/> of <paramref name="menuSeconds"/>
-    /// on the main menu (for the floor: on its window), and the peak resident memory in MiB at the end.
+    /// on the main menu (for the floor: on its window), the managed bytes its main thread allocated a second
+    /// over the same time, and the peak resident memory in MiB at the end.
     /// </summary>
-    public (double CpuSeconds, double PeakMiB) Idle(string exe, int menuSeconds, int cpuSeconds, bool onMenu)
+    public (double CpuSeconds, double PeakMiB, double BytesPerSecond) Idle(string exe, int menuSeconds, int cpuSeconds, bool onMenu)
     {
         var (p, record) = Start(exe, onMenu ? ["--speed", Num(SplashSpeed)] : []);
         using (p)
@@ -146,11 +147,13 @@ internal sealed class Runner : IDisposable
 
             Thread.Sleep(TimeSpan.FromSeconds(menuSeconds - cpuSeconds));
             var before = ProcessCpuSeconds(p.Id);
+            var from = record.Frames().Count;
             Thread.Sleep(TimeSpan.FromSeconds(cpuSeconds));
             var cpu = ProcessCpuSeconds(p.Id) - before;
             var rss = PeakRssMiB(p.Id);
+            var allocated = record.Frames().Skip(from).Sum(f => f.Allocated);
             End(p);
-            return (cpu, rss);
+            return (cpu, rss, allocated / (double)cpuSeconds);
         }
     }
 

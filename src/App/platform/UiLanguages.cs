@@ -1,11 +1,32 @@
+using System.Buffers;
+
 namespace Cubekit.App.Platform;
 
+/// <summary>
+/// Reads language tags. The UI language is read afresh at every use, several times a frame, so reading a tag
+/// allocates nothing.
+/// </summary>
 public static class UiLanguages
 {
     private static readonly string[] Spoken = ["en", "ru", "es", "pt", "ar"];
 
+    /// <summary>What ends a tag's language part: its territory, encoding or modifier.</summary>
+    private static readonly SearchValues<char> AfterLanguage = SearchValues.Create("_-.@");
+
     /// <summary>Whether the app has texts in the tag's language (English included).</summary>
-    public static bool IsSpoken(string tag) => Spoken.Contains(Primary(tag));
+    public static bool IsSpoken(string tag)
+    {
+        var primary = Primary(tag);
+        foreach (var spoken in Spoken)
+        {
+            if (primary.Equals(spoken, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Reduces a language tag ("ru", "pt_BR.UTF-8", "es-MX", "de") to a UI language.</summary>
     public static UiLanguage Reduce(string? tag)
@@ -15,15 +36,18 @@ public static class UiLanguages
             return UiLanguage.English;
         }
 
-        return Primary(tag) switch
-        {
-            "ru" => UiLanguage.Russian,
-            "es" => UiLanguage.Spanish,
-            "pt" => UiLanguage.Portuguese,
-            "ar" => UiLanguage.Arabic,
-            _ => UiLanguage.English,
-        };
+        var primary = Primary(tag);
+        return primary.Equals("ru", StringComparison.OrdinalIgnoreCase) ? UiLanguage.Russian
+            : primary.Equals("es", StringComparison.OrdinalIgnoreCase) ? UiLanguage.Spanish
+            : primary.Equals("pt", StringComparison.OrdinalIgnoreCase) ? UiLanguage.Portuguese
+            : primary.Equals("ar", StringComparison.OrdinalIgnoreCase) ? UiLanguage.Arabic
+            : UiLanguage.English;
     }
 
-    private static string Primary(string tag) => tag.Split('_', '-', '.', '@')[0].ToLowerInvariant();
+    /// <summary>The tag's language part: what comes before its territory, encoding or modifier.</summary>
+    private static ReadOnlySpan<char> Primary(string tag)
+    {
+        var end = tag.AsSpan().IndexOfAny(AfterLanguage);
+        return end < 0 ? tag : tag.AsSpan(0, end);
+    }
 }

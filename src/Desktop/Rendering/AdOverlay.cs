@@ -47,10 +47,13 @@ public sealed class AdOverlay : IOverlay
         var showing => Vector2.Distance(pointer, CloseButton) <= CloseRadius || (showing == AdShowing.Interstitial && VisitButton.Contains(pointer)),
     };
 
-    /// <summary>A full-screen ad moves every frame; the banner changes only with its caption's language.</summary>
+    /// <summary>
+    /// A full-screen ad moves every frame; the banner changes only with its caption's language, which is asked
+    /// for rather than its caption, since formatting the caption in every frame was most of what an idle frame allocated.
+    /// </summary>
     public int Look => _network.Showing switch
     {
-        AdShowing.None => _network.BannerVisible ? HashCode.Combine(UiText.Format("ads.banner", NetworkName)) : 0,
+        AdShowing.None => _network.BannerVisible ? HashCode.Combine(Cubekit.App.Platform.Services.Language) : 0,
         var showing => HashCode.Combine(showing, _clock),
     };
 

@@ -115,6 +115,11 @@ public sealed class LabelCache : IDisposable
     public void Sweep()
     {
         _frame++;
+        if (_atlas.Bytes <= LabelBudgetBytes)
+        {
+            return;
+        }
+
         foreach (var (look, entry) in _labels.Where(e => e.Value.Slot.Page is null && e.Value.LastUsed < _frame - 1).OrderBy(e => e.Value.LastUsed).ToArray())
         {
             if (_atlas.Bytes <= LabelBudgetBytes)

@@ -47,9 +47,10 @@ public sealed class SceneRenderer
     {
         _next.Clear();
         var rootRect = world.Root.WorldRect();
-        foreach (var child in world.Root.Children)
+        var children = world.Root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, child.Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
+            Visit(children[i], children[i].Rect.Resolve(rootRect), box, rasterScale, held: false, dimmed: false);
         }
 
         return !CollectionsMarshal.AsSpan(_next).SequenceEqual(CollectionsMarshal.AsSpan(_drawn)) || _textures.Version != _drawnTextures;

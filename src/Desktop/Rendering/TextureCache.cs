@@ -10,6 +10,9 @@ namespace Cubekit.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>Kept from frame to frame: a clock a frame was an idle frame's allocation.</summary>
+    private readonly Stopwatch _uploadClock = new();
+
     public TextureCache(string assetFolder, EngineLog? log = null)
     {
         Pictures = new PictureCache(assetFolder, log);
@@ -47,10 +50,10 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads prepared pictures, then labels, until the time given is spent.</summary>
     public void Upload(TimeSpan budget)
     {
-        var clock = Stopwatch.StartNew();
-        if (Pictures.Upload(clock, budget))
+        _uploadClock.Restart();
+        if (Pictures.Upload(_uploadClock, budget))
         {
-            Labels.Upload(clock, budget);
+            Labels.Upload(_uploadClock, budget);
         }
     }
 

@@ -81,7 +81,17 @@ public sealed class DesktopEnvironment : IAppEnvironment
     {
         if (!OperatingSystem.IsWindows())
         {
-            var locale = LocaleVariables.Select(env).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
+            // A loop, not a query: the UI language is read several times a frame.
+            string? locale = null;
+            foreach (var name in LocaleVariables)
+            {
+                if (env(name) is { } value && !string.IsNullOrWhiteSpace(value))
+                {
+                    locale = value;
+                    break;
+                }
+            }
+
             if (locale is not null)
             {
                 if (locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal))

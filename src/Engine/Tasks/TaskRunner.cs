@@ -10,6 +10,9 @@ public sealed class TaskRunner
     private readonly List<TaskHandle> _running = [];
     private readonly List<TaskHandle> _started = [];
 
+    /// <summary>The frame's copy of the running tasks, kept, so a frame with tasks waiting allocates nothing.</summary>
+    private readonly List<TaskHandle> _snapshot = [];
+
     internal TaskRunner(World world)
     {
         _world = world;
@@ -31,8 +34,9 @@ public sealed class TaskRunner
     /// <summary>Resumes every task whose wait is over, in the order they were started.</summary>
     internal void ResumeAll()
     {
-        var snapshot = _running.ToArray();
-        foreach (var handle in snapshot)
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var handle in _snapshot)
         {
             if (handle.State != TaskState.Running)
             {
@@ -56,6 +60,7 @@ public sealed class TaskRunner
             }
         }
 
+        _snapshot.Clear();
         _running.RemoveAll(h => h.State != TaskState.Running);
     }
 
