@@ -12,13 +12,26 @@ public sealed class DesktopEnvironment : IAppEnvironment
 
     private string? _languageOverride;
     private readonly SystemOpener _opener;
+    private readonly Func<string, string?> _environment;
 
-    public DesktopEnvironment(string assetFolder, string dataFolder, string? languageOverride, SystemOpener opener)
+    /// <summary>
+    /// The OS language, read once: the process's locale variables do not change while it runs, and the UI
+    /// language is asked for several times a frame, where reading a variable would make a new string each time.
+    /// </summary>
+    private string? _osLanguage;
+
+    /// <param name="assetFolder">The read-only folder of the app's packages and pictures.</param>
+    /// <param name="dataFolder">The app data folder.</param>
+    /// <param name="languageOverride">The command line's language, which wins over the system's for the run.</param>
+    /// <param name="opener">Opens the policy page and folders.</param>
+    /// <param name="environment">Reads the process's environment variables; the real ones when null.</param>
+    public DesktopEnvironment(string assetFolder, string dataFolder, string? languageOverride, SystemOpener opener, Func<string, string?>? environment = null)
     {
         AssetFolder = assetFolder;
         DataFolder = dataFolder;
         _languageOverride = languageOverride;
         _opener = opener;
+        _environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
     public PlatformKind Kind => PlatformKind.Desktop;
@@ -52,7 +65,7 @@ public sealed class DesktopEnvironment : IAppEnvironment
     {
         get
         {
-            var tag = _languageOverride ?? Picked ?? OsLanguage(Environment.GetEnvironmentVariable);
+            var tag = _languageOverride ?? Picked ?? (_osLanguage ??= OsLanguage(_environment));
             return !CanShowArabic && UiLanguages.Reduce(tag) == UiLanguage.Arabic ? "en" : tag;
         }
     }

@@ -7,7 +7,8 @@ namespace Cubekit.Desktop.Services;
 /// install screens show. A game package is handed over only when an app is registered for it: otherwise
 /// the desktop's generic opener would show it as an archive or a file browser, and the app would claim it
 /// reached the game. What goes through the opener is reported once the opener has answered, since it can
-/// still find no app for the type after it started. Each open runs in the background; the caller returns at once.
+/// still find no app for the type after it started. Opens run one after another in the background, each
+/// reported before the next starts; the caller returns at once.
 /// </summary>
 public sealed class PackageLauncher
 {
@@ -29,7 +30,7 @@ public sealed class PackageLauncher
         _launch = launch;
     }
 
-    /// <summary>Completes once every open asked for so far has been handed over (the opener's answer may come later).</summary>
+    /// <summary>Completes once every open asked for so far has been handed over and its outcome reported.</summary>
     public Task Idle() => _opens.Idle();
 
     /// <summary>What the install screens are told for the system's answer: a package with no app registered (or no answer) was not opened.</summary>
@@ -62,14 +63,10 @@ public sealed class PackageLauncher
                 {
                     _launch!(command);
                 }
-                else
+                else if (!_open(path).GetAwaiter().GetResult())
                 {
-                    _ = _open(path).ContinueWith(
-                        took => OpenOutcomes.Report(took.Result ? outcome : new OpenOutcome(OpenResult.NoApp, folder, Package: package)),
-                        CancellationToken.None,
-                        TaskContinuationOptions.ExecuteSynchronously,
-                        TaskScheduler.Default);
-                    return;
+                    // Waited for here, in the lane, so outcomes are told in the order the opens were asked for.
+                    outcome = new OpenOutcome(OpenResult.NoApp, folder, Package: package);
                 }
             }
 

@@ -70,7 +70,19 @@ public sealed class SystemOpener
             return null;
         }
 
-        return _starts.Run(() => Start(_command, [target], answered));
+        return _starts.Run(() =>
+        {
+            try
+            {
+                Start(_command, [target], answered);
+            }
+            catch
+            {
+                // Whoever waits for the answer must not take the silence for a success.
+                answered?.Invoke(false);
+                throw;
+            }
+        });
     }
 
     private static string PlatformOpener() =>
@@ -96,7 +108,12 @@ public sealed class SystemOpener
         _ = child.Exited.ContinueWith(
             exited =>
             {
-                if (exited.Result != 0 && !OperatingSystem.IsWindows())
+                if (!exited.IsCompletedSuccessfully)
+                {
+                    _log.Error($"{program} for '{target}' could not be followed to its end: {exited.Exception?.GetBaseException().Message}");
+                    answered?.Invoke(false);
+                }
+                else if (exited.Result != 0 && !OperatingSystem.IsWindows())
                 {
                     var said = child.Errors is { Length: > 0 } errors ? ": " + errors : "";
                     _log.Error($"{program} could not open '{target}' (exit code {exited.Result}){said}");
