@@ -164,7 +164,7 @@ public sealed class PlayerStart : IDisposable
         {
             Clipboard.Set(text);
             notice.Show(UiText.Get("notice.link_copied"));
-        }, launch: Opener.Launch);
+        }, launch: Opener.LaunchHeard);
         AppServices.Java = Bridge;
 
         try

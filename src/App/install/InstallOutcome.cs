@@ -65,6 +65,7 @@ public sealed class InstallOutcome : Component
         {
             OpenResult.Sent => UiText.Get(pack ? "install.pack_sent" : "install.sent"),
             OpenResult.NoApp => $"{UiText.Get("install.no_app")} {UiText.Get("install.open_later")}",
+            OpenResult.Refused => $"{UiText.Get("install.refused")} {UiText.Get("install.open_again")}",
             _ => UiText.Get(pack ? "install.pack_copy_failed" : "install.copy_failed"),
         };
         if (Slot.Present(handedOver))
@@ -77,7 +78,7 @@ public sealed class InstallOutcome : Component
             heading.Text = UiText.Get(outcome.Result switch
             {
                 OpenResult.Sent => "installed.title",
-                OpenResult.NoApp => "installed.saved",
+                OpenResult.NoApp or OpenResult.Refused => "installed.saved",
                 _ => "installed.failed",
             });
         }

@@ -9,6 +9,9 @@ public enum OpenResult
     /// <summary>Written, but no app on this computer opens its type, so it was not opened.</summary>
     NoApp,
 
+    /// <summary>Written and handed to the app registered for its type, which could not open it.</summary>
+    Refused,
+
     /// <summary>The copy into the app data folder failed; an earlier copy, if any, is kept.</summary>
     CopyFailed,
 }

@@ -23,8 +23,8 @@ public sealed class DesktopJavaBridge : IJavaBridge
     /// <param name="open">Hands a path to the desktop's opener, telling whether it took it; called off the main thread.</param>
     /// <param name="share">Takes the shared text; called on the caller's thread.</param>
     /// <param name="mimeTool">The tool asked for a file's type and its handler.</param>
-    /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
-    public DesktopJavaBridge(EngineLog log, Func<string, Task<bool>> open, Action<string> share, string mimeTool = "xdg-mime", Action<string[]>? launch = null)
+    /// <param name="launch">Runs a found handler's own command line, telling whether it took the file; without it the opener is used.</param>
+    public DesktopJavaBridge(EngineLog log, Func<string, Task<bool>> open, Action<string> share, string mimeTool = "xdg-mime", Func<string[], Task<bool>>? launch = null)
     {
         _log = log;
         _share = share;

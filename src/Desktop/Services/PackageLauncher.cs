@@ -15,14 +15,14 @@ public sealed class PackageLauncher
     private readonly EngineLog _log;
     private readonly PackageTypeQuery _types;
     private readonly Func<string, Task<bool>> _open;
-    private readonly Action<string[]>? _launch;
+    private readonly Func<string[], Task<bool>>? _launch;
     private readonly BackgroundLane _opens = new();
 
     /// <param name="log">Where the look-ups and failures go; written from background threads.</param>
     /// <param name="types">Asks the system for a type's app.</param>
     /// <param name="open">Hands a path to the desktop's opener, telling whether it took it; called off the main thread.</param>
-    /// <param name="launch">Runs a found handler's own command line; without it the opener is used.</param>
-    public PackageLauncher(EngineLog log, PackageTypeQuery types, Func<string, Task<bool>> open, Action<string[]>? launch)
+    /// <param name="launch">Runs a found handler's own command line, telling whether it took the file; without it the opener is used.</param>
+    public PackageLauncher(EngineLog log, PackageTypeQuery types, Func<string, Task<bool>> open, Func<string[], Task<bool>>? launch)
     {
         _log = log;
         _types = types;
@@ -59,14 +59,13 @@ public sealed class PackageLauncher
                 var command = !OperatingSystem.IsLinux() || answer.Handler is null || _launch is null || !package
                     ? null
                     : DesktopEntry.CommandFor(answer.Handler, path, Environment.GetEnvironmentVariable);
-                if (command is not null)
+                // Waited for here, in the lane, so outcomes are told in the order the opens were asked for.
+                var took = (command is not null ? _launch!(command) : _open(path)).GetAwaiter().GetResult();
+                if (!took)
                 {
-                    _launch!(command);
-                }
-                else if (!_open(path).GetAwaiter().GetResult())
-                {
-                    // Waited for here, in the lane, so outcomes are told in the order the opens were asked for.
-                    outcome = new OpenOutcome(OpenResult.NoApp, folder, Package: package);
+                    outcome = package
+                        ? outcome with { Result = OpenResult.Refused }
+                        : new OpenOutcome(OpenResult.NoApp, folder, Package: false);
                 }
             }
 

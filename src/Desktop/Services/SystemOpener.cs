@@ -11,15 +11,18 @@ public sealed class SystemOpener
     private readonly string _command;
     private readonly BackgroundLane _starts = new();
     private readonly TimeSpan _patience;
+    private readonly TimeSpan _launchPatience;
 
     /// <param name="log">Where failures go; written from background threads.</param>
     /// <param name="command">The opener to run; the platform's own when null.</param>
     /// <param name="patience">How long <see cref="OpenHeard"/> waits for the opener's word; 3 s when null.</param>
-    public SystemOpener(EngineLog log, string? command = null, TimeSpan? patience = null)
+    /// <param name="launchPatience">How long <see cref="LaunchHeard"/> waits for an app's; 1 s when null.</param>
+    public SystemOpener(EngineLog log, string? command = null, TimeSpan? patience = null, TimeSpan? launchPatience = null)
     {
         _log = log;
         _command = command ?? PlatformOpener();
         _patience = patience ?? TimeSpan.FromSeconds(3);
+        _launchPatience = launchPatience ?? TimeSpan.FromSeconds(1);
     }
 
     /// <summary>Starts the opener; the work is done once it has been started. Null when the target is refused.</summary>
@@ -38,24 +41,22 @@ public sealed class SystemOpener
     /// Starts the opener and tells whether it took the target: true once it ended well, or is still running
     /// after the patience given (it may wait for the viewer it started); false when it could not start or failed.
     /// </summary>
-    public Task<bool> OpenHeard(string target)
-    {
-        var heard = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _ = Run(target, took => heard.TrySetResult(took));
-        _ = Task.Delay(_patience).ContinueWith(_ => heard.TrySetResult(true), TaskScheduler.Default);
-        return heard.Task;
-    }
+    public Task<bool> OpenHeard(string target) => Heard(answered => Run(target, answered), _patience);
 
-    /// <summary>Runs an app's own command line (program first) in the background, as <see cref="Open"/> runs the opener.</summary>
-    public void Launch(string[] command)
+    /// <summary>
+    /// Runs an app's own command line (program first) in the background and tells, as <see cref="OpenHeard"/>
+    /// does, whether it took the file. An app that opens stays running, and one that cannot start fails
+    /// within a moment, so the wait for its word is short.
+    /// </summary>
+    public Task<bool> LaunchHeard(string[] command)
     {
         if (command.Length == 0)
         {
-            _log.Error($"Refusing to run '{string.Join(' ', command)}'");
-            return;
+            _log.Error("Refusing to run an empty command line");
+            return Task.FromResult(false);
         }
 
-        _starts.Run(() => Start(command[0], command[1..]));
+        return Heard(answered => _starts.Run(() => Started(command[0], command[1..], answered)), _launchPatience);
     }
 
     /// <summary>Completes once every opener asked for so far has been started (not once it has finished).</summary>
@@ -70,19 +71,29 @@ public sealed class SystemOpener
             return null;
         }
 
-        return _starts.Run(() =>
+        return _starts.Run(() => Started(_command, [target], answered));
+    }
+
+    private static Task<bool> Heard(Action<Action<bool>> start, TimeSpan patience)
+    {
+        var heard = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        start(took => heard.TrySetResult(took));
+        _ = Task.Delay(patience).ContinueWith(_ => heard.TrySetResult(true), TaskScheduler.Default);
+        return heard.Task;
+    }
+
+    private void Started(string program, string[] args, Action<bool>? answered)
+    {
+        try
         {
-            try
-            {
-                Start(_command, [target], answered);
-            }
-            catch
-            {
-                // Whoever waits for the answer must not take the silence for a success.
-                answered?.Invoke(false);
-                throw;
-            }
-        });
+            Start(program, args, answered);
+        }
+        catch
+        {
+            // Whoever waits for the answer must not take the silence for a success.
+            answered?.Invoke(false);
+            throw;
+        }
     }
 
     private static string PlatformOpener() =>

@@ -62,7 +62,7 @@ public sealed class RatingPromptTests : IDisposable
         File.WriteAllText(tool, "#!/bin/sh\ncase \"$2\" in filetype) echo application/octet-stream ;; default) echo any.desktop ;; esac\n");
         File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var opened = new List<string>();
-        var bridge = new DesktopJavaBridge(app.T.Log, StandInOpener.Into(opened), _ => { }, tool, launch: c => opened.Add(c[^1]));
+        var bridge = new DesktopJavaBridge(app.T.Log, StandInOpener.Into(opened), _ => { }, tool, launch: c => StandInOpener.Into(opened)(c[^1]));
         Services.Java = bridge;
 
         File.WriteAllBytes(Path.Combine(_data, file), [1]);

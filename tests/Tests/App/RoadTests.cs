@@ -399,6 +399,8 @@ public sealed class RoadTests : IDisposable
         { "ru", OpenResult.NoApp, "Сохранено, но ещё не в игре", false, "Когда игра будет установлена", true },
         { "ru", OpenResult.Sent, "Установлено", true, "Набор скинов передан в игру.", true },
         { "ar", OpenResult.Sent, "تم التثبيت", true, "أُرسلت حزمة السكنات إلى اللعبة.", true },
+        { "en", OpenResult.Refused, "Saved, not in the game yet", false, "The game could not open the package. Open it from this folder to try again.", true },
+        { "es", OpenResult.Refused, "Guardado, aún no está en el juego", false, "El juego no pudo abrir el paquete.", true },
     };
 
     /// <summary>

@@ -13,10 +13,12 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    public static TheoryData<bool, string> Registrations => new()
+    /// <summary>Whether a game is registered, what it exits with, and what the install panel says.</summary>
+    public static TheoryData<bool, int, string> Registrations => new()
     {
-        { true, "El complemento se ha enviado al juego." },
-        { false, "Ninguna app de este ordenador abre paquetes del juego. Cuando el juego esté instalado, abre el paquete desde esta carpeta para añadirlo." },
+        { true, 0, "El complemento se ha enviado al juego." },
+        { true, 1, "El juego no pudo abrir el paquete. Ábrelo desde esta carpeta para intentarlo de nuevo." },
+        { false, 0, "Ninguna app de este ordenador abre paquetes del juego. Cuando el juego esté instalado, abre el paquete desde esta carpeta para añadirlo." },
     };
 
     /// <summary>
@@ -26,10 +28,10 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(Registrations))]
-    public void Offline_both_add_ons_install_in_one_run_and_each_install_says_what_happened(bool registered, string outcome)
+    public void Offline_both_add_ons_install_in_one_run_and_each_install_says_what_happened(bool registered, int gameExit, string outcome)
     {
         var opened = _run.PathOf("opened.txt");
-        DesktopHandlers.Install(_run, registered, opened);
+        DesktopHandlers.Install(_run, registered, opened, gameExit);
         using (var app = new LiveWindow(_run, display.Name, "--ads", "offline", "--speed", "4", "--lang", "es"))
         {
             app.WaitForLive("App/s2");
@@ -60,7 +62,7 @@ public sealed class DeadEndWindowTests(XvfbDisplay display) : IDisposable
             app.WaitForLive("App/s6");
             app.Click(90, 110);
             app.WaitForLive("App/s3");
-            if (registered)
+            if (registered && gameExit == 0)
             {
                 // Back on the list after a hand-over to the game, the app asks for a rating, once.
                 app.WaitForLive("App/Rating/Card");

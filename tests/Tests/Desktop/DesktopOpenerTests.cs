@@ -102,33 +102,44 @@ public sealed class DesktopOpenerTests : IDisposable
     }
 
     /// <summary>
-    /// The opener may wait for the viewer it started, so one still running when its patience ends has taken the
-    /// file; one that ends says by its exit code. A long patience shows that an answer does not wait for it.
+    /// The opener may wait for the viewer it started, and a game that opens a package stays running, so one
+    /// still running when its patience ends has taken the file; one that ends says by its exit code. A long
+    /// patience shows that an answer does not wait for it.
     /// </summary>
     [Theory]
-    [InlineData("exit 0", 60, true)]
-    [InlineData("exit 3", 60, false)]
-    [InlineData(null, 60, false)]
-    [InlineData("sleep 5", 0.2, true)]
-    public async Task A_file_opened_for_viewing_counts_as_taken_once_the_opener_says_so(string? script, double patience, bool taken)
+    [InlineData(false, "exit 0", 60, true)]
+    [InlineData(false, "exit 3", 60, false)]
+    [InlineData(false, null, 60, false)]
+    [InlineData(false, "sleep 5", 0.2, true)]
+    [InlineData(true, "exit 0", 60, true)]
+    [InlineData(true, "exit 1", 60, false)]
+    [InlineData(true, null, 60, false)]
+    [InlineData(true, "sleep 5", 0.2, true)]
+    public async Task A_file_handed_over_counts_as_taken_once_the_opener_or_the_app_says_so(bool launch, string? script, double patience, bool taken)
     {
-        var opener = new SystemOpener(_t.Log, script is null ? Path.Combine(Marker("none"), "xdg-open") : Script("opener", script), TimeSpan.FromSeconds(patience));
+        var program = script is null ? Path.Combine(Marker("none"), "xdg-open") : Script("program", script);
+        var opener = new SystemOpener(_t.Log, program, TimeSpan.FromSeconds(patience), TimeSpan.FromSeconds(patience));
 
-        Assert.Equal(taken, await opener.OpenHeard("/data/frog.gif").WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken));
+        var heard = launch ? opener.LaunchHeard([program, "--import", "/data/glow.mcaddon"]) : opener.OpenHeard("/data/frog.gif");
+
+        Assert.Equal(taken, await heard.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken));
     }
 
-    [Fact]
-    public async Task A_picture_the_opener_could_not_open_is_reported_unopened()
+    /// <summary>A picture nothing could open is not opened; a package its own app could not open was refused by it.</summary>
+    [Theory]
+    [InlineData("/data/frog.gif", "image/gif", OpenResult.NoApp, null)]
+    [InlineData("/data/glow.mcaddon", "application/x-mcaddon", OpenResult.Refused, "game.desktop")]
+    public async Task A_file_the_opener_could_not_open_is_reported_unopened(string path, string type, OpenResult result, string? handler)
     {
-        var bridge = new DesktopJavaBridge(_t.Log, _ => Task.FromResult(false), _ => { }, Script("mime", """
-            case "$2" in filetype) echo image/gif ;; default) echo viewer.desktop ;; esac
+        var bridge = new DesktopJavaBridge(_t.Log, _ => Task.FromResult(false), _ => { }, Script("mime", $"""
+            case "$2" in filetype) echo {type} ;; default) echo game.desktop ;; esac
             """));
         var before = OpenOutcomes.Latest.Number;
 
-        OpenContent(bridge, "/data/frog.gif");
+        OpenContent(bridge, path);
         await bridge.Idle();
 
-        Assert.Equal((new OpenOutcome(OpenResult.NoApp, "/data", Package: false), before + 1), OpenOutcomes.Latest);
+        Assert.Equal((new OpenOutcome(result, "/data", handler, Package: handler is not null), before + 1), OpenOutcomes.Latest);
     }
 
     public static TheoryData<string, string, string?, OpenResult> PackageOpens => new()

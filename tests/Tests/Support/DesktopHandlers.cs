@@ -5,7 +5,7 @@ namespace Cubekit.Tests.Support;
 
 /// <summary>
 /// A private desktop for a player run: the game package types declared, and optionally a "game" registered
-/// for them that records each file it is asked to open, one path a line.
+/// for them that records each file it is asked to open, one path a line, and ends with the exit code given.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public static class DesktopHandlers
@@ -14,7 +14,7 @@ public static class DesktopHandlers
         Path.GetDirectoryName(typeof(DesktopHandlers).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopDll").Value!)!,
         "packaging", "cubekit-game-packages.xml");
 
-    public static void Install(PlayerRun run, bool withGame, string opened)
+    public static void Install(PlayerRun run, bool withGame, string opened, int gameExit = 0)
     {
         var data = run.PathOf("xdg-data");
         var config = run.PathOf("xdg-config");
@@ -26,7 +26,7 @@ public static class DesktopHandlers
         if (withGame)
         {
             var recorder = run.PathOf("game.sh");
-            File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\n");
+            File.WriteAllText(recorder, $"#!/bin/sh\necho \"$1\" >> '{opened}'\nexit {gameExit}\n");
             File.SetUnixFileMode(recorder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             File.WriteAllText(Path.Combine(data, "applications", "game.desktop"),
                 $"[Desktop Entry]\nType=Application\nName=Game\nExec={recorder} %f\nMimeType=application/x-mcaddon;application/x-mcpack;\n");
