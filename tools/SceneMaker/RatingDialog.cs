@@ -57,8 +57,8 @@ internal static class RatingDialog
                 Comp<starsactive>(starFields),
                 Comp<CloseRat>((nameof(CloseRat.rat), card), (nameof(CloseRat.grey), grey)))
             .Add(
-                // One line under the ×, shrinking for a longer translation rather than breaking the app's name.
-                new Node("Question", At(460, 150, 820, 90)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true, wrap: false)).As(Role.Title),
+                // One line beside the ×, clear of it, shrinking for a longer translation rather than breaking the app's name.
+                new Node("Question", At(460, 150, 680, 90)).Label(Text($"Enjoying {AppName}?", 56, Palette.Title, bold: true, wrap: false)).As(Role.Title),
                 new Node("Hint", At(460, AnswerY, 600, 120)).Label(Text("Tap a star to rate it", 40, Palette.SoftText)),
                 Button("Dismiss", At(850, 70, 100, 100), "×", 64, Palette.Card, Call<CloseRat>(nameof(CloseRat.CloseRate), target: card)).Rounded(50))
             .Add(stars)

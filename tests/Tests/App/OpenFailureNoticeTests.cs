@@ -9,11 +9,11 @@ public sealed class OpenFailureNoticeTests
 {
     public static TheoryData<string, string, bool, string> Presses => new()
     {
-        { "privacy link", "en", true, "Could not open the page: no web browser found." },
-        { "privacy link", "ru", true, "Не удалось открыть страницу: нет браузера." },
-        { "rate link", "es", true, "No se pudo abrir la página: no hay navegador." },
-        { "Open folder", "ar", true, "تعذّر فتح المجلد: لا يوجد مدير ملفات." },
-        { "Open folder on the installed screen", "ru", true, "Не удалось открыть папку: нет файлового менеджера." },
+        { "privacy link", "en", true, "Could not open the page in a web browser." },
+        { "privacy link", "ru", true, "Не удалось открыть страницу в браузере." },
+        { "rate link", "es", true, "No se pudo abrir la página en un navegador." },
+        { "Open folder", "ar", true, "تعذّر فتح المجلد في مدير ملفات." },
+        { "Open folder on the installed screen", "ru", true, "Не удалось открыть папку в файловом менеджере." },
         { "privacy link", "en", false, "" },
         { "Open folder", "pt", false, "" },
     };
