@@ -94,17 +94,7 @@ public sealed class DesktopEnvironment : IAppEnvironment
     {
         if (!OperatingSystem.IsWindows())
         {
-            // A loop, not a query: the UI language is read several times a frame.
-            string? locale = null;
-            foreach (var name in LocaleVariables)
-            {
-                if (env(name) is { } value && !string.IsNullOrWhiteSpace(value))
-                {
-                    locale = value;
-                    break;
-                }
-            }
-
+            var locale = LocaleVariables.Select(env).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v));
             if (locale is not null)
             {
                 if (locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal))

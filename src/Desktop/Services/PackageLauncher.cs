@@ -6,9 +6,9 @@ namespace Cubekit.Desktop.Services;
 /// Hands a written file to the app the system has registered for its type, and reports the outcome the
 /// install screens show. A game package is handed over only when an app is registered for it: otherwise
 /// the desktop's generic opener would show it as an archive or a file browser, and the app would claim it
-/// reached the game. What goes through the opener is reported once the opener has answered, since it can
-/// still find no app for the type after it started. Opens run one after another in the background, each
-/// reported before the next starts; the caller returns at once.
+/// reached the game. A hand-over is reported once the handler or the opener has answered, since either can
+/// still fail after it started: a package its own app could not open was refused. Opens run one after
+/// another in the background, each reported before the next starts; the caller returns at once.
 /// </summary>
 public sealed class PackageLauncher
 {
